@@ -1,0 +1,11 @@
+namespace Platform;
+
+public sealed partial class Engine
+{
+    partial void CreateModules()
+    {
+        CreateTweens();
+    }
+
+    partial void CreateTweens();
+}
