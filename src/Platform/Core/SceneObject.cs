@@ -34,7 +34,8 @@ public sealed partial class SceneObject
     /// <summary>True once the object has been destroyed (at the end of the frame of the request).</summary>
     public bool IsDestroyed { get; internal set; }
 
-    internal bool DestroyRequested { get; set; }
+    /// <summary>Destruction has been requested and takes effect at the end of the frame.</summary>
+    public bool DestroyRequested { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;

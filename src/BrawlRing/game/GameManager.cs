@@ -1,0 +1,149 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// The game controller: builds the level when the scene starts, starts it on the first tap, ends it as won or
+/// lost, and hands out the scene's shared components.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public static Status status { get; private set; }
+    public static GameManager Instance = null!;
+    public static int gameCounter;
+    public static PlayerData playerData = null!;
+    public static bool winner;
+
+    public SceneObject player = null!;
+    public UIManager ui = null!;
+    public ParticleSystem? confettiPS;
+    public bool clearAll;
+    public RacerCamera racerCamera = null!;
+    public Template dumbellPrefab = null!;
+    public float angleFactor;
+    public float radiusFactor;
+    public float radiusOffset = 3f;
+    public Color dumbbellColor = Color.White;
+    public Template ledgerPrefab = null!;
+    public NavMeshSurface meshSurface = null!;
+
+    public static Player? Player => Instance.player?.GetComponent<Player>();
+    public static UIManager UI => Instance.ui;
+    public static PlayerData PlayerData => playerData;
+    public static RacerCamera RacerCamera => Instance.racerCamera;
+
+    /// <summary>The data directory followed by "/brawlring.dat".</summary>
+    public static string filePath => Instance.Engine.Storage!.Path + PlayerDataFile.FileName;
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = 60;
+        status = Status.NOT_STARTED;
+        winner = false;
+        Instance = this;
+        if (clearAll && Engine.Storage!.Exists(filePath)) Engine.Storage.Delete(filePath);
+        playerData = Load();
+        int level = playerData.Level;
+        ui.Init();
+        ui.SetLevel(level + 1);
+        ui.RefreshCoins(playerData.Coins);
+        player.GetComponent<Player>()!.Init();
+        // The effect pool, slow motion, the enemy roster and analytics join this sequence as they are built.
+        GenerateDumbell();
+        GenerateLedger();
+        meshSurface.BuildNavMesh();
+        racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
+        ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
+    }
+
+    /// <summary>Starts the level once; later calls do nothing.</summary>
+    public static void StartGame()
+    {
+        if (status != Status.NOT_STARTED) return;
+        status = Status.STARTED;
+        Player!.AutoMove();
+        if (playerData.Tutorial)
+        {
+            playerData.Tutorial = false;
+        }
+    }
+
+    /// <summary>Ends the level; a win advances the level and saves. No guard: each call repeats its branch.</summary>
+    public static void GameOver(bool success)
+    {
+        if (success)
+        {
+            PlayConfetti();
+            UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+            playerData.Level += 1;
+            Save();
+        }
+        else
+        {
+            UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
+        }
+    }
+
+    public static void PlayConfetti()
+    {
+        if (Instance.confettiPS != null) Instance.confettiPS.Play();
+    }
+
+    /// <summary>True when a ray from one unit above <paramref name="t"/> straight down hits the "Ground" layer.</summary>
+    public static bool IsOnGround(Transform t)
+    {
+        var engine = t.SceneObject.Engine;
+        int mask = engine.Layers.GetMask("Ground");
+        return engine.Physics.Raycast(t.Position + Vector3.UnitY, -Vector3.UnitY, out _, float.PositiveInfinity, mask);
+    }
+
+    public PlayerData Load()
+    {
+        var storage = Engine.Storage!;
+        playerData = PlayerDataFile.Load(storage, filePath, line => Log.Warning(line));
+        return playerData;
+    }
+
+    public static void Save() => PlayerDataFile.Save(Instance.Engine.Storage!, filePath, playerData);
+
+    void GenerateDumbell()
+    {
+        for (int i = 0; i <= 70; i++)
+        {
+            PlaceDumbbell(i, i * 36f, false);
+        }
+        radiusFactor = 20f;
+        radiusOffset = 6f;
+        for (int j = 0; j <= 39; j++)
+        {
+            PlaceDumbbell(j, j * 40f, true);
+        }
+    }
+
+    void PlaceDumbbell(int index, float angle, bool searchable)
+    {
+        var d = Instantiate(dumbellPrefab);
+        d.Name = "Dumbbell_" + index;
+        d.GetComponentInChildren<MeshRenderer>()!.material.color = dumbbellColor;
+        float a = angle * (MathF.PI / 180f);
+        var pos = new Vector3(radiusFactor * MathF.Cos(a), 1f, radiusFactor * MathF.Sin(a));
+        d.Transform.Position = pos;
+        d.Transform.Rotation = Maths.LookRotation(pos - Vector3.Zero, Vector3.UnitY);
+        d.GetComponent<Collectable>()!.searchable = searchable;
+        if (index % 10 == 0) radiusFactor += radiusOffset;
+    }
+
+    void GenerateLedger()
+    {
+        for (float a = 0f; a < 360f; a += 36f)
+        {
+            var ledge = Instantiate(ledgerPrefab);
+            float r = a * (MathF.PI / 180f);
+            var pos = new Vector3(71f * MathF.Cos(r), -0.7f, 71f * MathF.Sin(r));
+            ledge.Transform.Position = pos;
+            ledge.Transform.Rotation = Maths.LookRotation(pos - Vector3.Zero, Vector3.UnitY);
+            if (a != 288f) ledge.Transform.Find("Blocks")!.SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>The user's fighter: walk-in and entrance, pickups, pushes, knock-out, fall and victory.</summary>
+public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
+{
+    static readonly Vector3 EntrancePoint = new(20f, 0f, -63f);
+
+    public Rigidbody rb = null!;
+    public Character character { get; private set; } = null!;
+    public Animator reference = null!;
+    public bool completed { get; private set; }
+    public InputControl inputControl { get; private set; } = null!;
+    public bool killed { get; set; }
+    public ParticleSystem? hitFx;
+    public Transform? gemParent;
+    public RoutineHandle? autoMoveCor;
+    public RoutineHandle? hitCor;
+    public bool entered;
+    public RoutineHandle? pushCor;
+
+    readonly List<Collider> overlaps = new();
+
+    public void Init()
+    {
+        rb = GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        character = Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
+        character.Init();
+        character.onScaledEvent.AddListener(OnScaled);
+        inputControl = GetComponent<InputControl>()!;
+        inputControl.Init();
+        inputControl.onMoveEvent.AddListener(OnMove);
+        inputControl.onStopEvent.AddListener(OnStop);
+        inputControl.onFallEvent.AddListener(OnFall);
+        var rootCollider = GetComponent<Collider>()!;
+        foreach (var c in character.ArmCollider.SceneObject.GetComponentsInChildren<Collider>())
+            Engine.Physics.IgnoreCollision(rootCollider, c, true);
+        character.onPunchCompleteEvent.AddListener(OnPunchComplete);
+    }
+
+    /// <summary>Walks the fighter toward the arena entrance.</summary>
+    public void AutoMove()
+    {
+        rb.isKinematic = false;
+        OnMove();
+        autoMoveCor = StartRoutine(inputControl.AutoMove(EntrancePoint));
+    }
+
+    void OnMove()
+    {
+        character.Walk();
+        reference.SetFloat("State", 1f);
+    }
+
+    void OnStop()
+    {
+        character.Stop();
+        reference.SetFloat("State", 0f);
+    }
+
+    void OnScaled() { }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Entrance") || entered) return;
+        entered = true;
+        if (autoMoveCor != null) StopRoutine(autoMoveCor);
+        inputControl.StartControl(true);
+        other.Enabled = false;
+        GameManager.RacerCamera.SwitchCamera(CameraType.FIGHT, true, 1f, null);
+        character.EnableCanvas(true);
+        BlastBlocks(20f);
+    }
+
+    public void OnTriggerExit(Collider other) { }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.collider;
+        if (other.CompareTag("Gem"))
+        {
+            var gem = other.SceneObject;
+            if (gem.DestroyRequested) return;
+            Destroy(gem);
+            character.UpdateSize(1f, false);
+        }
+        else if (other.CompareTag("Emerald"))
+        {
+            CollectEmerald(other);
+        }
+    }
+
+    void CollectEmerald(Collider emerald)
+    {
+        var body = emerald.attachedRigidbody;
+        if (body != null) body.isKinematic = true;
+        var t = body != null ? body.Transform : emerald.Transform;
+        var camera = Engine.MainCamera!.Transform;
+        t.SetParent(camera, true);
+        var target = gemParent != null ? gemParent.LocalPosition : Vector3.Zero;
+        t.DOLocalMove(target, 0.3f).OnComplete(() => t.SceneObject.SetActive(false));
+    }
+
+    /// <summary>Pushed by a computer fighter's hand: steering lets go for one real-time second.</summary>
+    public void Push(Vector3 direction)
+    {
+        if (pushCor != null)
+        {
+            StopRoutine(pushCor);
+            pushCor = null;
+        }
+        pushCor = StartRoutine(PushProcess(direction));
+    }
+
+    IEnumerator PushProcess(Vector3 direction)
+    {
+        inputControl.pushed = true;
+        rb.velocity = direction * 50f;
+        yield return new WaitRealSeconds(1f);
+        inputControl.pushed = false;
+    }
+
+    /// <summary>The fighter body finished a punch of its own.</summary>
+    void OnPunchComplete()
+    {
+        BlastBlocks(50f);
+        this.RunAfter(character.AnimatorToRagdoll, 0.3f);
+    }
+
+    void BlastBlocks(float force)
+    {
+        overlaps.Clear();
+        var centre = Transform.Position;
+        Engine.Physics.OverlapSphere(centre, 8f, overlaps);
+        foreach (var c in overlaps)
+        {
+            if (!c.CompareTag("Block")) continue;
+            c.GetComponent<Rigidbody>()!.AddExplosionForce(force, centre, 5f, 0.05f, ForceMode.Impulse);
+        }
+    }
+
+    /// <summary>Knocked out by a computer fighter's punch.</summary>
+    public void Kill(Vector3 direction)
+    {
+        killed = true;
+        character.Kill(direction);
+        if (hitFx != null)
+        {
+            hitFx.Transform.SetParent(null, true);
+            hitFx.Play();
+        }
+    }
+
+    /// <summary>Starts a punch of the fighter body.</summary>
+    public void Punch() => character.HitBlocks();
+
+    void OnFall()
+    {
+        inputControl.StopControl();
+        character.Fall(Maths.Normalize(rb.velocity));
+        rb.isKinematic = true;
+        GameManager.GameOver(false);
+    }
+}

@@ -1,0 +1,47 @@
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>Moves a canvas group's alpha toward a target at a speed every frame; never deactivates its object.</summary>
+public class FadeableCGroup : Behaviour
+{
+    protected float defaultFadeInSpeed = 1f;
+    protected float defaultFadeOutSpeed = 1f;
+    protected CanvasGroup cGroup = null!;
+    protected float targetAlpha;
+    protected float currentFadeSpeed;
+
+    public float DefaultFadeInSpeed { get => defaultFadeInSpeed; set => defaultFadeInSpeed = value; }
+    public float DefaultFadeOutSpeed { get => defaultFadeOutSpeed; set => defaultFadeOutSpeed = value; }
+
+    protected override void Awake()
+    {
+        cGroup = GetComponent<CanvasGroup>()!;
+        FadeOut(true, null);
+    }
+
+    protected override void Update()
+    {
+        cGroup.alpha = Maths.MoveTowards(cGroup.alpha, targetAlpha, currentFadeSpeed * Time.DeltaTime);
+    }
+
+    public virtual void FadeOut(bool instant, float? speed)
+    {
+        currentFadeSpeed = speed ?? defaultFadeOutSpeed;
+        cGroup.blocksRaycasts = false;
+        cGroup.interactable = false;
+        targetAlpha = 0f;
+        if (instant) cGroup.alpha = 0f;
+    }
+
+    public virtual void FadeIn(bool instant, float? speed)
+    {
+        currentFadeSpeed = speed ?? defaultFadeInSpeed;
+        cGroup.blocksRaycasts = true;
+        cGroup.interactable = true;
+        targetAlpha = 1f;
+        if (instant) cGroup.alpha = 1f;
+    }
+
+    public bool IsVisible() => cGroup.alpha == 1f;
+}

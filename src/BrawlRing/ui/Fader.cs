@@ -1,0 +1,33 @@
+using System.Collections;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>Fades the canvas group on its own object in and out over <see cref="duration"/>.</summary>
+public class Fader : Behaviour
+{
+    public float duration = 0.5f;
+    protected CanvasGroup m_canvasGroup = null!;
+
+    protected override void Awake() => m_canvasGroup = GetComponent<CanvasGroup>()!;
+
+    public void FadeIn() => StartRoutine(Fade(1f, fadeIn: true));
+
+    public void FadeOut() => StartRoutine(Fade(0f, fadeIn: false));
+
+    IEnumerator Fade(float target, bool fadeIn)
+    {
+        float elapsed = 0f;
+        float start = m_canvasGroup.alpha;
+        while (elapsed < duration)
+        {
+            elapsed += Time.DeltaTime;
+            float f = Maths.Clamp01(elapsed / duration);
+            m_canvasGroup.alpha = start + (target - start) * f;
+            yield return Wait.EndOfFrame;
+        }
+        m_canvasGroup.interactable = fadeIn;
+        m_canvasGroup.blocksRaycasts = fadeIn;
+        if (!fadeIn) SceneObject.SetActive(false);
+    }
+}
