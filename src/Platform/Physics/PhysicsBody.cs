@@ -120,7 +120,7 @@ internal sealed class PhysicsBody
         Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
         Body.Position = position;
         Body.Orientation = rotation;
-        Revision = Transform.Revision;
+        Revision = PhysicsWorld.Settled(Transform);
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld : EngineModule
     }
 
     /// <summary>The fixed step length forces are converted with.</summary>
-    public float StepLength => engine.Time.fixedDeltaTime;
+    public float StepLength => engine.Time.FixedDeltaTime;
 
     internal World Jitter => world;
 
