@@ -135,7 +135,7 @@ public class BodyTests
         rb.velocity = Vector3.Zero;
         s.Host.RunSeconds(3);
         Assert.InRange(root.Transform.Position.Y, 3.65f, 3.8f);
-        Assert.Equal(1.25f, leg.GetComponent<SphereCollider>()!.bounds.extents.X, 2);
+        Assert.Equal(1.25f, leg.GetComponent<SphereCollider>()!.bounds.Extents.X, 2);
     }
 
     [Fact]
