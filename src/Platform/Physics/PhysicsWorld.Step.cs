@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movers.Count; i++)
         {
             Rigidbody rb = movers[i];
-            if (rb.body != null && rb.isKinematic)
+            if (rb.body != null && rb.IsKinematic)
             {
                 rb.body.Body.Velocity = JVector.Zero;
                 rb.body.Body.AngularVelocity = JVector.Zero;
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
         {
             PhysicsBody pb = dirtyBodies[i];
             if (!pb.ShapesDirty) continue;
-            pb.RebuildShapes();
+            pb.RebuildShapes(shapeBuffer);
             pb.Depth = DepthOf(pb.Transform);
             pb.ParentSeen = pb.Transform.Parent;
             foreach (Collider c in pb.Colliders) c.revision = Settled(c.Transform);
@@ -238,7 +238,7 @@ public sealed partial class PhysicsWorld
                 j.socket.Anchor1 = j.WorldConnectedAnchor(j.builtConnected);
                 j.anchorsDirty = false;
                 j.own?.WakeUp();
-                j.connectedBody?.WakeUp();
+                j.ConnectedBody?.WakeUp();
             }
 
             dirtyJoints.RemoveAt(i);
@@ -248,8 +248,8 @@ public sealed partial class PhysicsWorld
     private bool Build(Joint j)
     {
         TearDown(j);
-        PhysicsBody? own = j.body.body;
-        Rigidbody? other = j.connectedBody;
+        PhysicsBody? own = j.Body.body;
+        Rigidbody? other = j.ConnectedBody;
         if (other is { IsDestroyed: true }) other = null;
         PhysicsBody? connected = other?.body;
         if (own == null || (other != null && connected == null) || connected == own) return false;
@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld
         if (connected != null)
         {
             connected.Joints.Add(j);
-            if (!j.enableCollision)
+            if (!j.EnableCollision)
             {
                 j.noCollideBuilt = true;
                 own.NoCollide.Add(connected);

@@ -14,7 +14,7 @@ public class BodyTests
         s.Host.RunSeconds(3);
         Assert.Equal(0.5f, box.Transform.Position.Y, 1);
         Assert.Equal(3f, box.Transform.Position.X, 2);
-        Assert.True(box.velocity.Length() < 0.05f);
+        Assert.True(box.Velocity.Length() < 0.05f);
     }
 
     [Theory]
@@ -27,10 +27,10 @@ public class BodyTests
     {
         var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, mass);
-        rb.useGravity = false;
+        rb.UseGravity = false;
         s.Steps(1);
         rb.AddForce(new Vector3(force, 0, 0), mode);
-        Assert.Equal(expected, rb.velocity.X, 3);
+        Assert.Equal(expected, rb.Velocity.X, 3);
     }
 
     [Fact]
@@ -38,12 +38,12 @@ public class BodyTests
     {
         var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), new Vector3(1, 2, 3), 5f);
-        rb.useGravity = false;
+        rb.UseGravity = false;
         rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.1f);
         s.Steps(1);
         rb.AddTorque(new Vector3(0, -200, 0), ForceMode.VelocityChange);
-        Assert.Equal(-200f, rb.angularVelocity.Y, 3);
-        Assert.Equal(0f, rb.angularVelocity.X, 3);
+        Assert.Equal(-200f, rb.AngularVelocity.Y, 3);
+        Assert.Equal(0f, rb.AngularVelocity.X, 3);
         float before = Maths.ToEuler(rb.Transform.Rotation).Y;
         s.Steps(1);
         Assert.NotEqual(before, Maths.ToEuler(rb.Transform.Rotation).Y);
@@ -58,11 +58,11 @@ public class BodyTests
     {
         var s = new PhysicsScene();
         var rb = s.Box(new Vector3(x, 10, 0), Vector3.One);
-        rb.useGravity = false;
+        rb.UseGravity = false;
         s.Steps(1);
         rb.AddExplosionForce(10f, new Vector3(0, 10, 0), radius, up, ForceMode.Impulse);
-        Assert.Equal(expected, rb.velocity.Length(), 2);
-        if (expected > 0) Assert.True(rb.velocity.X > 0);
+        Assert.Equal(expected, rb.Velocity.Length(), 2);
+        if (expected > 0) Assert.True(rb.Velocity.X > 0);
     }
 
     [Fact]
@@ -70,12 +70,12 @@ public class BodyTests
     {
         var s = new PhysicsScene();
         var rb = s.Box(new Vector3(2.5f, 10, 0), Vector3.One);
-        rb.useGravity = false;
+        rb.UseGravity = false;
         s.Steps(1);
         rb.AddExplosionForce(10f, new Vector3(0, 10, 0), 5f, 2f, ForceMode.VelocityChange);
         // nearest point (2, 10, 0); from (0, 8, 0): direction (1, 1)/√2, k = 0.6
-        Assert.Equal(6f / MathF.Sqrt(2f), rb.velocity.Y, 2);
-        Assert.Equal(rb.velocity.X, rb.velocity.Y, 2);
+        Assert.Equal(6f / MathF.Sqrt(2f), rb.Velocity.Y, 2);
+        Assert.Equal(rb.Velocity.X, rb.Velocity.Y, 2);
     }
 
     [Fact]
@@ -86,10 +86,10 @@ public class BodyTests
         var pusher = s.Box(new Vector3(-2, 0.5f, 0), Vector3.One, kinematic: true);
         var block = s.Box(new Vector3(0, 0.5f, 0), Vector3.One);
         s.Host.RunSeconds(0.5);
-        Assert.True(block.IsSleeping() || block.velocity.Length() < 0.1f);
+        Assert.True(block.IsSleeping() || block.Velocity.Length() < 0.1f);
         for (int i = 0; i < 200; i++)
         {
-            pusher.MovePosition(pusher.position + new Vector3(2f * 0.005f, 0, 0));
+            pusher.MovePosition(pusher.Position + new Vector3(2f * 0.005f, 0, 0));
             s.Steps(1);
         }
 
@@ -106,7 +106,7 @@ public class BodyTests
         s.Host.RunSeconds(2);
         Assert.True(box.IsSleeping());
         box.Transform.Position = new Vector3(10, 0.5f, 0);
-        box.velocity = new Vector3(0, 0, 3);
+        box.Velocity = new Vector3(0, 0, 3);
         s.Steps(1);
         Assert.False(box.IsSleeping());
         Assert.Equal(10f, box.Transform.Position.X, 2);
@@ -123,19 +123,19 @@ public class BodyTests
         var rb = root.AddComponent<Rigidbody>();
         var leg = new SceneObject(s.Engine, "Leg", root.Transform);
         leg.Transform.LocalPosition = new Vector3(0, -1, 0);
-        leg.AddComponent<SphereCollider>().radius = 0.5f;
+        leg.AddComponent<SphereCollider>().Radius = 0.5f;
         var head = new SceneObject(s.Engine, "Head", root.Transform);
         head.Transform.LocalPosition = new Vector3(0, 1, 0);
-        head.AddComponent<SphereCollider>().radius = 0.5f;
+        head.AddComponent<SphereCollider>().Radius = 0.5f;
         s.Host.RunSeconds(2.5);
         Assert.InRange(root.Transform.Position.Y, 1.45f, 1.55f);
 
         root.Transform.LocalScale = new Vector3(2.5f);
         root.Transform.Position = new Vector3(0, 8, 0);
-        rb.velocity = Vector3.Zero;
+        rb.Velocity = Vector3.Zero;
         s.Host.RunSeconds(3);
         Assert.InRange(root.Transform.Position.Y, 3.65f, 3.8f);
-        Assert.Equal(1.25f, leg.GetComponent<SphereCollider>()!.bounds.Extents.X, 2);
+        Assert.Equal(1.25f, leg.GetComponent<SphereCollider>()!.Bounds.Extents.X, 2);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class BodyTests
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, kinematic: true);
         s.Host.RunSeconds(0.5);
         Assert.Equal(10f, rb.Transform.Position.Y, 3);
-        rb.isKinematic = false;
+        rb.IsKinematic = false;
         s.Host.RunSeconds(0.5);
         Assert.True(rb.Transform.Position.Y < 9f);
     }
@@ -155,10 +155,10 @@ public class BodyTests
     {
         var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One);
-        rb.useGravity = false;
-        rb.drag = 2f;
-        rb.velocity = new Vector3(10, 0, 0);
+        rb.UseGravity = false;
+        rb.Drag = 2f;
+        rb.Velocity = new Vector3(10, 0, 0);
         s.Steps(200);
-        Assert.Equal(10f * MathF.Pow(1f / (1f + 2f * 0.005f), 200), rb.velocity.X, 2);
+        Assert.Equal(10f * MathF.Pow(1f / (1f + 2f * 0.005f), 200), rb.Velocity.X, 2);
     }
 }

@@ -22,8 +22,8 @@ sealed class PhysicsScene
         var o = new SceneObject(Engine, "Floor") { Layer = layer };
         o.Transform.Position = new Vector3(0, -0.5f, 0);
         var c = o.AddComponent<CylinderCollider>();
-        c.radius = radius;
-        c.height = 1f;
+        c.Radius = radius;
+        c.Height = 1f;
         return c;
     }
 
@@ -32,7 +32,7 @@ sealed class PhysicsScene
         var o = new SceneObject(Engine, name) { Layer = layer };
         o.Transform.Position = position;
         var c = o.AddComponent<BoxCollider>();
-        c.size = size;
+        c.Size = size;
         return c;
     }
 
@@ -40,10 +40,10 @@ sealed class PhysicsScene
     {
         var o = new SceneObject(Engine, name) { Layer = layer };
         o.Transform.Position = position;
-        o.AddComponent<BoxCollider>().size = size;
+        o.AddComponent<BoxCollider>().Size = size;
         var rb = o.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        rb.isKinematic = kinematic;
+        rb.Mass = mass;
+        rb.IsKinematic = kinematic;
         return rb;
     }
 
@@ -51,9 +51,9 @@ sealed class PhysicsScene
     {
         var o = new SceneObject(Engine, name);
         o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().radius = radius;
+        o.AddComponent<SphereCollider>().Radius = radius;
         var rb = o.AddComponent<Rigidbody>();
-        rb.mass = mass;
+        rb.Mass = mass;
         return rb;
     }
 
@@ -71,7 +71,7 @@ sealed class ReportLog : Component, ICollisionReceiver, ITriggerReceiver
     public readonly List<Collider> Exited = new();
 
     public void OnCollisionEnter(Collision collision) =>
-        Hits.Add((collision.collider, collision.relativeVelocity, collision.GetContact(0).normal, collision.contactCount));
+        Hits.Add((collision.Collider, collision.RelativeVelocity, collision.GetContact(0).Normal, collision.ContactCount));
 
     public void OnTriggerEnter(Collider other) => Entered.Add(other);
 

@@ -12,17 +12,17 @@ public class QueryTests
         var floor = s.Floor(layer: 6);
         var shelf = s.StaticBox(new Vector3(0, 3, 0), new Vector3(2, 0.2f, 2), layer: 0);
         var zone = s.StaticBox(new Vector3(0, 1, 0), new Vector3(2, 1, 2), layer: 6);
-        zone.isTrigger = true;
+        zone.IsTrigger = true;
         int ground = s.Engine.Layers.GetMask("Ground");
 
         Assert.True(s.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity, ground));
-        Assert.Same(floor, hit.collider);
-        Assert.Equal(0f, hit.point.Y, 3);
-        Assert.Equal(5f, hit.distance, 3);
-        Assert.True(hit.normal.Y > 0.99f);
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.True(hit.Normal.Y > 0.99f);
 
         Assert.True(s.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out hit));
-        Assert.Same(shelf, hit.collider);
+        Assert.Same(shelf, hit.Collider);
         Assert.False(s.Physics.Raycast(new Vector3(80, 5, 0), -Vector3.UnitY, out _, float.PositiveInfinity, ground));
         Assert.False(s.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 4f, ground));
     }
@@ -33,7 +33,7 @@ public class QueryTests
         var s = new PhysicsScene();
         var near = s.Box(new Vector3(2, 0, 0), Vector3.One, layer: 3);
         var trigger = s.StaticBox(new Vector3(0, 0, 3), Vector3.One, layer: 3);
-        trigger.isTrigger = true;
+        trigger.IsTrigger = true;
         s.Box(new Vector3(9, 0, 0), Vector3.One, layer: 3);
         s.Box(new Vector3(-2, 0, 0), Vector3.One, layer: 4);
         var results = new List<Collider>();

@@ -11,11 +11,11 @@ public class ReportTests
         var s = new PhysicsScene();
         var a = s.Ball(new Vector3(-2, 5, 0), name: "A");
         var b = s.Ball(new Vector3(2, 5, 0), name: "B");
-        a.useGravity = b.useGravity = false;
+        a.UseGravity = b.UseGravity = false;
         var logA = a.SceneObject.AddComponent<ReportLog>();
         var logB = b.SceneObject.AddComponent<ReportLog>();
         logB.Enabled = false;
-        a.velocity = new Vector3(4, 0, 0);
+        a.Velocity = new Vector3(4, 0, 0);
         s.Steps(400);
 
         var hitA = Assert.Single(logA.Hits);
@@ -48,7 +48,7 @@ public class ReportTests
     {
         var s = new PhysicsScene();
         var trigger = s.StaticBox(new Vector3(0, 1, 0), new Vector3(2, 2, 2), name: "Entrance");
-        trigger.isTrigger = true;
+        trigger.IsTrigger = true;
         var triggerLog = trigger.SceneObject.AddComponent<ReportLog>();
         var mover = s.Box(new Vector3(-4, 1, 0), new Vector3(0.5f, 0.5f, 0.5f), kinematic: true, name: "Mover");
         var moverLog = mover.SceneObject.AddComponent<ReportLog>();
@@ -61,11 +61,11 @@ public class ReportTests
         var (s, trigger, triggerLog, mover, moverLog) = TriggerSetup();
         for (int i = 0; i < 1600; i++)
         {
-            mover.MovePosition(mover.position + new Vector3(0.005f * 2f, 0, 0));
+            mover.MovePosition(mover.Position + new Vector3(0.005f * 2f, 0, 0));
             s.Steps(1);
         }
 
-        Assert.Equal(4f, mover.Transform.Position.X, 1);
+        Assert.Equal(12f, mover.Transform.Position.X, 1);
         Assert.Same(mover.GetComponent<Collider>(), Assert.Single(triggerLog.Entered));
         Assert.Same(mover.GetComponent<Collider>(), Assert.Single(triggerLog.Exited));
         Assert.Same(trigger, Assert.Single(moverLog.Entered));
@@ -103,9 +103,9 @@ public class ReportTests
         var wall = s.StaticBox(new Vector3(0, 5, 0), new Vector3(0.5f, 4, 4));
         var ghost = s.Ball(new Vector3(-2, 5, 1), 0.3f);
         var solid = s.Ball(new Vector3(-2, 5, -1), 0.3f);
-        ghost.useGravity = solid.useGravity = false;
+        ghost.UseGravity = solid.UseGravity = false;
         s.Physics.IgnoreCollision(wall, ghost.GetComponent<Collider>()!);
-        ghost.velocity = solid.velocity = new Vector3(5, 0, 0);
+        ghost.Velocity = solid.Velocity = new Vector3(5, 0, 0);
         s.Steps(300);
         Assert.True(ghost.Transform.Position.X > 2f);
         Assert.True(solid.Transform.Position.X < 0f);
