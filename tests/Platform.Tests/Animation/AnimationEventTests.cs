@@ -1,0 +1,143 @@
+using Platform;
+
+namespace Platform.Tests.Animation;
+
+public class AnimationEventTests
+{
+    [Theory]
+    [InlineData(true)]   // receiver on the animator's own object
+    [InlineData(false)]  // receiver on the body above the skeleton
+    public void PunchEndCallsTheBoundMethodOncePerPunch(bool onAnimatorObject)
+    {
+        var f = new AnimationFixture();
+        var receiver = (onAnimatorObject ? f.Skeleton : f.Body).AddComponent<PunchReceiver>();
+        f.Frames(2);
+
+        for (int punch = 1; punch <= 2; punch++)
+        {
+            f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+            f.Frames(1);
+            int frames = 0;
+            while (f.Animator.IsInState("Punch"))
+            {
+                Assert.Equal(punch - 1, receiver.Calls);
+                f.Frames(1);
+                frames++;
+            }
+            Assert.Equal(punch, receiver.Calls);
+            f.Frames(40);
+            Assert.Equal(punch, receiver.Calls);
+        }
+    }
+
+    [Fact]
+    public void NearestObjectWithTheMethodWinsAndGetsEveryReceiverThere()
+    {
+        var f = new AnimationFixture();
+        var a = f.Skeleton.AddComponent<PunchReceiver>();
+        var b = f.Skeleton.AddComponent<PunchReceiver>();
+        var above = f.Body.AddComponent<PunchReceiver>();
+        f.Frames(1);
+        f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+        f.Frames(40);
+        Assert.Equal((1, 1, 0), (a.Calls, b.Calls, above.Calls));
+    }
+
+    [Fact]
+    public void ActionEventsFireAtTheirTimeAndEachLoop()
+    {
+        var clip = HumanoidClips.Idle(period: 1f);
+        var fired = new List<(float Time, Animator By)>();
+        Animator? animator = null;
+        clip.AddEvent(0.25f, a => fired.Add((a.NormalizedTime, a)));
+        var c = new AnimatorController();
+        c.AddState("Loop", clip);
+        var f = new AnimationFixture(c);
+        animator = f.Animator;
+
+        f.Host.RunSeconds(2.1);
+        Assert.Equal(2, fired.Count);
+        Assert.All(fired, e => Assert.Same(animator, e.By));
+        Assert.InRange(fired[0].Time, 0.25f, 0.25f + 1f / 60f + 1e-4f);
+        Assert.InRange(fired[1].Time, 1.25f, 1.25f + 1f / 60f + 1e-4f);
+    }
+
+    [Fact]
+    public void EventAtTheStartFiresWhenTheStateIsPlayed()
+    {
+        var clip = HumanoidClips.Dance();
+        int calls = 0;
+        clip.AddEvent(new AnimationEvent(0f, () => calls++));
+        var c = new AnimatorController();
+        c.AddState("Idle", HumanoidClips.Idle());
+        c.AddState("Dance", clip);
+        var f = new AnimationFixture(c);
+        f.Frames(3);
+        f.Animator.Play("Dance");
+        Assert.Equal(0, calls);
+        f.Frames(1);
+        Assert.Equal(1, calls);
+        f.Frames(30);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void MissingEventTargetWarnsOnce()
+    {
+        var f = new AnimationFixture(punchCompleteMethod: "NoSuchMethod");
+        f.Frames(1);
+        for (int i = 0; i < 2; i++)
+        {
+            f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+            f.Frames(40);
+        }
+        Assert.Single(f.Engine.Log.Lines, l => l.Contains("NoSuchMethod"));
+    }
+
+    [Theory]
+    [InlineData(true)]   // animator component disabled
+    [InlineData(false)]  // animator's object deactivated
+    public void SwitchedOffAnimatorNeitherPosesNorFiresEvents(bool disableComponent)
+    {
+        var f = new AnimationFixture();
+        var receiver = f.Body.AddComponent<PunchReceiver>();
+        f.Frames(3);
+        var leg = f.Bone(HumanoidBones.UpperLegR);
+        var pelvis = f.Bone(HumanoidBones.Pelvis);
+        var before = (leg.LocalRotation, pelvis.LocalPosition);
+        float time = f.Animator.NormalizedTime;
+
+        if (disableComponent) f.Animator.Enabled = false;
+        else f.Skeleton.SetActive(false);
+        f.Animator.SetFloat(AnimationFixture.Move, 1f);
+        f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+        f.Frames(60);
+
+        Assert.Equal(before, (leg.LocalRotation, pelvis.LocalPosition));
+        Assert.Equal(0, receiver.Calls);
+        Assert.Equal(time, f.Animator.NormalizedTime);
+        Assert.Equal(0, f.Engine.Animation.Count);
+
+        // Parameters set while off take effect once it is back on.
+        if (disableComponent) f.Animator.Enabled = true;
+        else f.Skeleton.SetActive(true);
+        f.Frames(1);
+        Assert.True(f.Animator.IsInState("Punch"));
+        f.Frames(40);
+        Assert.Equal(1, receiver.Calls);
+        Assert.True(f.Animator.IsInState("Run"));
+    }
+
+    [Fact]
+    public void EventThatDisablesTheAnimatorStopsItThatFrame()
+    {
+        var clip = HumanoidClips.Punch();
+        var c = new AnimatorController();
+        c.AddState("Punch", clip);
+        var f = new AnimationFixture(c);
+        clip.AddEvent(0.5f, a => a.Enabled = false);
+        f.Frames(100);
+        Assert.False(f.Animator.Enabled);
+        Assert.InRange(f.Animator.NormalizedTime, 0.5f, 0.5f + 2f / 60f);
+    }
+}
