@@ -125,7 +125,7 @@ public class AnimatorStateMachineTests
         f.Animator.Play("Moonwalk");
         f.Animator.Play("Dance", 1);
         Assert.True(f.Animator.IsInState("Idle"));
-        Assert.Equal(2, f.Engine.Log.Lines.Count(l => l.Contains("warning")));
+        Assert.Equal(2, f.Engine.Log.Lines.Count(l => l.Contains("Moonwalk") || l.Contains("layer 1")));
     }
 
     [Fact]

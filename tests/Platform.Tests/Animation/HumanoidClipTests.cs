@@ -66,7 +66,7 @@ public class HumanoidClipTests
         f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
         float best = float.MinValue;
         float heightAtBest = 0f;
-        while (f.Frames(1) is var _ && f.Animator.IsInState("Punch"))
+        for (f.Frames(1); f.Animator.IsInState("Punch"); f.Frames(1))
         {
             var shoulder = f.Bone(HumanoidBones.UpperArmR).Position;
             var elbow = f.Bone(HumanoidBones.LowerArmR);
