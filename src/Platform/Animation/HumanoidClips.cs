@@ -34,10 +34,15 @@ public static class HumanoidClips
             p.SetRotation(IUpperArmR, GuardUpperArmR.X + 3f * s, 0f, GuardUpperArmR.Z + 2f * s);
             p.SetRotation(ILowerArmL, GuardElbow - 4f * s, 0f, 0f);
             p.SetRotation(ILowerArmR, GuardElbow - 4f * s, 0f, 0f);
+            p.SetRotation(IHandL, 0f, 0f, -6f);
+            p.SetRotation(IHandR, 0f, 0f, 6f);
             p.SetRotation(IUpperLegL, -4f, 0f, -3f);
             p.SetRotation(IUpperLegR, -4f, 0f, 3f);
             p.SetRotation(ILowerLegL, 8f + 2f * s, 0f, 0f);
             p.SetRotation(ILowerLegR, 8f + 2f * s, 0f, 0f);
+            // Feet stay flat on the floor under the slightly bent knees.
+            p.SetRotation(IFootL, -4f - 2f * s, 0f, 3f);
+            p.SetRotation(IFootR, -4f - 2f * s, 0f, -3f);
         }, new[] { Pelvis });
 
     /// <summary>"Run": legs swing ±<paramref name="stride"/> degrees with the knee folding on the forward swing,
@@ -55,12 +60,18 @@ public static class HumanoidClips
             // The right leg is forward at a quarter cycle; the knee folds most while the leg passes under the body.
             p.SetRotation(IUpperLegR, -stride * s, 0f, 0f);
             p.SetRotation(IUpperLegL, stride * s, 0f, 0f);
-            p.SetRotation(ILowerLegR, 12f + 70f * MathF.Max(0f, c), 0f, 0f);
-            p.SetRotation(ILowerLegL, 12f + 70f * MathF.Max(0f, -c), 0f, 0f);
+            float kneeR = 12f + 70f * MathF.Max(0f, c), kneeL = 12f + 70f * MathF.Max(0f, -c);
+            p.SetRotation(ILowerLegR, kneeR, 0f, 0f);
+            p.SetRotation(ILowerLegL, kneeL, 0f, 0f);
+            // Feet: heel first on the forward swing, toes pointing down at push-off behind the body.
+            p.SetRotation(IFootR, -0.6f * kneeR + 20f * MathF.Max(0f, -s), 0f, 0f);
+            p.SetRotation(IFootL, -0.6f * kneeL + 20f * MathF.Max(0f, s), 0f, 0f);
             p.SetRotation(IUpperArmR, 50f * s, 0f, 12f);
             p.SetRotation(IUpperArmL, -50f * s, 0f, -12f);
             p.SetRotation(ILowerArmR, -80f + 15f * s, 0f, 0f);
             p.SetRotation(ILowerArmL, -80f - 15f * s, 0f, 0f);
+            p.SetRotation(IHandR, 0f, 0f, 0f);
+            p.SetRotation(IHandL, 0f, 0f, 0f);
         }, new[] { Pelvis });
 
     /// <summary>"Punch": a wind-up, then a straight right (upperArm.R/lowerArm.R) driven by the hips and chest, a
@@ -74,16 +85,19 @@ public static class HumanoidClips
 
         clip.Move(Pelvis).Key(t0, 0f, 0f, 0f).Key(wind, 0f, -0.01f, -0.25f * lunge).Key(hit, 0f, -0.02f, lunge)
             .Key(hold, 0f, -0.02f, 0.8f * lunge).Key(end, 0f, 0f, 0f);
-        clip.Rotate(Pelvis).Key(t0, 0f, 0f, 0f).Key(wind, 0f, 10f, 0f).Key(hit, 0f, -14f, 0f).Key(hold, 0f, -12f, 0f).Key(end, 0f, 0f, 0f);
-        clip.Rotate(Spine).Key(t0, 2f, 0f, 0f).Key(wind, 0f, 18f, 0f).Key(hit, 10f, -24f, 0f).Key(hold, 9f, -20f, 0f).Key(end, 2f, 0f, 0f);
-        clip.Rotate(Chest).Key(t0, 0f, 0f, 0f).Key(wind, -4f, 14f, 0f).Key(hit, 4f, -18f, 0f).Key(hold, 3f, -15f, 0f).Key(end, 0f, 0f, 0f);
-        clip.Rotate(Head).Key(t0, 0f, 0f, 0f).Key(wind, 0f, -14f, 0f).Key(hit, 0f, 20f, 0f).Key(hold, 0f, 16f, 0f).Key(end, 0f, 0f, 0f);
+        clip.Rotate(Pelvis).Key(t0, 0f, 0f, 0f).Key(wind, 0f, 10f, 0f).Key(hit, 0f, -10f, 0f).Key(hold, 0f, -9f, 0f).Key(end, 0f, 0f, 0f);
+        clip.Rotate(Spine).Key(t0, 2f, 0f, 0f).Key(wind, 0f, 18f, 0f).Key(hit, 10f, -14f, 0f).Key(hold, 9f, -12f, 0f).Key(end, 2f, 0f, 0f);
+        clip.Rotate(Chest).Key(t0, 0f, 0f, 0f).Key(wind, -4f, 14f, 0f).Key(hit, 4f, -12f, 0f).Key(hold, 3f, -10f, 0f).Key(end, 0f, 0f, 0f);
+        clip.Rotate(Head).Key(t0, 0f, 0f, 0f).Key(wind, 0f, -14f, 0f).Key(hit, 0f, 30f, 0f).Key(hold, 0f, 26f, 0f).Key(end, 0f, 0f, 0f);
 
-        // Striking arm: elbow drawn back and folded, then thrown straight out at shoulder height.
+        // Striking arm: elbow drawn back and folded, then thrown straight out at shoulder height, aimed back in across
+        // the turned torso so the fist lands in front of the body.
         clip.Rotate(UpperArmR).Key(t0, GuardUpperArmR.X, 0f, GuardUpperArmR.Z).Key(wind, 25f, 0f, 30f)
-            .Key(hit, -92f, 0f, 4f).Key(hold, -88f, 0f, 6f).Key(end, GuardUpperArmR.X, 0f, GuardUpperArmR.Z);
+            .Key(hit, -92f, 32f, 4f).Key(hold, -88f, 28f, 6f).Key(end, GuardUpperArmR.X, 0f, GuardUpperArmR.Z);
         clip.Rotate(LowerArmR).Key(t0, GuardElbow, 0f, 0f).Key(wind, -125f, 0f, 0f).Key(hit, -4f, 0f, 0f)
             .Key(hold, -10f, 0f, 0f).Key(end, GuardElbow, 0f, 0f);
+        // The fist cocks back on the wind-up and lands with a straight wrist.
+        clip.Rotate(HandR).Key(t0, 0f, 0f, 6f).Key(wind, 25f, 0f, 6f).Key(hit, 0f, 0f, 0f).Key(hold, 0f, 0f, 0f).Key(end, 0f, 0f, 6f);
         // Guard hand tucks in to the chin.
         clip.Rotate(UpperArmL).Key(t0, GuardUpperArmL.X, 0f, GuardUpperArmL.Z).Key(wind, -45f, 0f, -12f)
             .Key(hit, -25f, 0f, -25f).Key(hold, -28f, 0f, -22f).Key(end, GuardUpperArmL.X, 0f, GuardUpperArmL.Z);
@@ -95,6 +109,9 @@ public static class HumanoidClips
         clip.Rotate(LowerLegL).Key(t0, 8f, 0f, 0f).Key(wind, 10f, 0f, 0f).Key(hit, 26f, 0f, 0f).Key(hold, 24f, 0f, 0f).Key(end, 8f, 0f, 0f);
         clip.Rotate(UpperLegR).Key(t0, -4f, 0f, 3f).Key(wind, -6f, 0f, 3f).Key(hit, 16f, 0f, 3f).Key(hold, 14f, 0f, 3f).Key(end, -4f, 0f, 3f);
         clip.Rotate(LowerLegR).Key(t0, 8f, 0f, 0f).Key(wind, 14f, 0f, 0f).Key(hit, 6f, 0f, 0f).Key(hold, 7f, 0f, 0f).Key(end, 8f, 0f, 0f);
+        // Feet stay planted: each cancels the pitch of its thigh and shin.
+        clip.Rotate(FootL).Key(t0, -4f, 0f, 3f).Key(wind, -8f, 0f, 3f).Key(hit, -2f, 0f, 4f).Key(hold, -2f, 0f, 4f).Key(end, -4f, 0f, 3f);
+        clip.Rotate(FootR).Key(t0, -4f, 0f, -3f).Key(wind, -8f, 0f, -3f).Key(hit, -22f, 0f, -3f).Key(hold, -21f, 0f, -3f).Key(end, -4f, 0f, -3f);
 
         if (completeMethod != null) clip.AddEvent(1f, completeMethod);
         return clip;
@@ -118,10 +135,16 @@ public static class HumanoidClips
             p.SetRotation(IUpperArmL, -10f, 0f, -145f + 18f * s);
             p.SetRotation(ILowerArmR, 0f, 0f, 20f + 28f * s2);
             p.SetRotation(ILowerArmL, 0f, 0f, -20f + 28f * s2);
+            // Open hands twist to and fro: a wave.
+            p.SetRotation(IHandR, 0f, 35f * s2, 0f);
+            p.SetRotation(IHandL, 0f, -35f * s2, 0f);
             p.SetRotation(IUpperLegR, -14f * land - 18f * MathF.Max(0f, s), 0f, 4f);
             p.SetRotation(IUpperLegL, -14f * land - 18f * MathF.Max(0f, -s), 0f, -4f);
             p.SetRotation(ILowerLegR, 28f * land + 20f * MathF.Max(0f, s), 0f, 0f);
             p.SetRotation(ILowerLegL, 28f * land + 20f * MathF.Max(0f, -s), 0f, 0f);
+            // Flat feet on landing, pointed toes in the air.
+            p.SetRotation(IFootR, -14f * land + 10f * air, 0f, -4f);
+            p.SetRotation(IFootL, -14f * land + 10f * air, 0f, 4f);
         }, new[] { Pelvis });
 
     /// <summary>

@@ -21,29 +21,11 @@ internal sealed class AnimationFixture
         Host = new HeadlessHost(Engine);
         Body = new SceneObject(Engine, "Body");
         Skeleton = new SceneObject(Engine, "Skeleton", Body.Transform);
-        BuildBone(HumanoidBones.Pelvis, Skeleton.Transform, new Vector3(0f, 1f, 0f));
-        BuildBone(HumanoidBones.Spine, null, new Vector3(0f, 0.2f, 0f));
-        BuildBone(HumanoidBones.Chest, null, new Vector3(0f, 0.3f, 0f));
-        BuildBone(HumanoidBones.Head, null, new Vector3(0f, 0.4f, 0f));
-        BuildBone(HumanoidBones.UpperArmL, null, new Vector3(-0.35f, 0.2f, 0f));
-        BuildBone(HumanoidBones.LowerArmL, null, new Vector3(0f, -0.3f, 0f));
-        BuildBone(HumanoidBones.UpperArmR, null, new Vector3(0.35f, 0.2f, 0f));
-        BuildBone(HumanoidBones.LowerArmR, null, new Vector3(0f, -0.3f, 0f));
-        BuildBone(HumanoidBones.UpperLegL, null, new Vector3(-0.15f, -0.1f, 0f));
-        BuildBone(HumanoidBones.LowerLegL, null, new Vector3(0f, -0.4f, 0f));
-        BuildBone(HumanoidBones.UpperLegR, null, new Vector3(0.15f, -0.1f, 0f));
-        BuildBone(HumanoidBones.LowerLegR, null, new Vector3(0f, -0.4f, 0f));
+        var bones = HumanoidBones.BuildSkeleton(Engine, Skeleton.Transform);
+        for (int i = 0; i < bones.Length; i++) Bones[HumanoidBones.All[i]] = bones[i];
 
         Animator = Skeleton.AddComponent<Animator>();
         Animator.Controller = controller ?? HumanoidClips.CreateController(Move, PunchTrigger, punchCompleteMethod);
-    }
-
-    void BuildBone(string name, Transform? parent, Vector3 localPosition)
-    {
-        parent ??= Bones[HumanoidBones.ParentOf(name)!];
-        var o = new SceneObject(Engine, name, parent);
-        o.Transform.LocalPosition = localPosition;
-        Bones[name] = o.Transform;
     }
 
     public Transform Bone(string name) => Bones[name];

@@ -11,7 +11,7 @@ public class AnimatorStateMachineTests
         Assert.Null(f.Animator.GetCurrentStateName());
         f.Frames(1);
         Assert.True(f.Animator.IsInState("Idle"));
-        Assert.Equal(12, f.Animator.BoundBoneCount);
+        Assert.Equal(HumanoidBones.All.Count, f.Animator.BoundBoneCount);
     }
 
     [Theory]
