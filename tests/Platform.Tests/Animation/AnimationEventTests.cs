@@ -81,11 +81,84 @@ public class AnimationEventTests
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]   // lands exactly on the end
+    [InlineData(0.3f)]    // jumps past it
+    public void PunchEndFiresOnceInTheFrameThatReachesTheEnd(float frameDelta)
+    {
+        var f = new AnimationFixture();
+        f.Host.FrameDelta = frameDelta;
+        var receiver = f.Body.AddComponent<PunchReceiver>();
+        f.Frames(1);
+        f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+        f.Frames(1);
+        Assert.True(f.Animator.IsInState("Punch"));
+        while (f.Animator.IsInState("Punch"))
+        {
+            Assert.Equal(0, receiver.Calls);
+            f.Frames(1);
+        }
+        Assert.Equal(1, receiver.Calls);
+        f.Frames(10);
+        Assert.Equal(1, receiver.Calls);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void LoopEventsFireOncePerPassWhateverTheFrameLength(float frameDelta)
+    {
+        float[] times = { 0f, 0.25f, 1f };
+        var counts = new int[times.Length];
+        var clip = HumanoidClips.Idle(period: 1f);
+        for (int i = 0; i < times.Length; i++)
+        {
+            int k = i;
+            clip.AddEvent(new AnimationEvent(times[i], () => counts[k]++));
+        }
+        var c = new AnimatorController();
+        c.AddState("Loop", clip);
+        var f = new AnimationFixture(c);
+        f.Host.FrameDelta = frameDelta;
+
+        while (f.Animator.NormalizedTime < 3.3f)
+        {
+            f.Frames(1);
+            float t = f.Animator.NormalizedTime;
+            // Passes of each time so far; time 0 also fires on entering the state, time 1 only at the end of a cycle.
+            for (int i = 0; i < times.Length; i++)
+                Assert.Equal(t >= times[i] ? (int)MathF.Floor(t - times[i]) + 1 : 0, counts[i]);
+        }
+        Assert.Equal(new[] { 4, 4, 3 }, counts);
+    }
+
     [Fact]
-    public void MissingEventTargetWarnsOnce()
+    public void BoundActionTakesThePlaceOfTheMethodFoundByName()
+    {
+        var f = new AnimationFixture();
+        var receiver = f.Body.AddComponent<PunchReceiver>();
+        int bound = 0;
+        f.Animator.BindEvent("OnPunchComplete", () => bound++);
+
+        f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+        f.Frames(45);
+        Assert.Equal((1, 0), (bound, receiver.Calls));
+
+        f.Animator.BindEvent("OnPunchComplete", null);
+        f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
+        f.Frames(45);
+        Assert.Equal((1, 1), (bound, receiver.Calls));
+    }
+
+    [Fact]
+    public void MissingEventTargetWarnsOnceAndOnlyWhenItsClipPlays()
     {
         var f = new AnimationFixture(punchCompleteMethod: "NoSuchMethod");
-        f.Frames(1);
+        f.Animator.SetFloat(AnimationFixture.Move, 1f);
+        f.Frames(60);
+        Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Contains("NoSuchMethod"));
         for (int i = 0; i < 2; i++)
         {
             f.Animator.SetTrigger(AnimationFixture.PunchTrigger);

@@ -117,6 +117,59 @@ public class AnimatorStateMachineTests
         Assert.True(f.Animator.IsInState("Dance"));
     }
 
+    [Theory]
+    [InlineData("Dance", 0.25f)]
+    [InlineData("Punch", 0.5f)]
+    [InlineData("Run", 1.75f)]
+    public void PlayAtATimeShowsThePoseReachedByPlayingFromTheStart(string state, float start)
+    {
+        AnimationFixture Playing()
+        {
+            var f = new AnimationFixture();
+            f.Animator.SetFloat(AnimationFixture.Move, 1f);
+            f.Frames(1);
+            return f;
+        }
+        var played = Playing();
+        played.Animator.Play(state);
+        played.Frames(1);
+        played.Host.FrameDelta = start * played.Animator.Controller!.GetState(state)!.Clip.Length / 10f;
+        played.Frames(10);
+
+        var jumped = Playing();
+        jumped.Animator.Play(state, 0, start);
+        jumped.Frames(1);
+
+        Assert.True(jumped.Animator.IsInState(state));
+        Assert.Equal(start, jumped.Animator.NormalizedTime);
+        Assert.Equal(start, played.Animator.NormalizedTime, 4);
+        foreach (var bone in HumanoidBones.All)
+        {
+            Assert.True(Maths.Angle(played.Bone(bone).LocalRotation, jumped.Bone(bone).LocalRotation) < 0.1f, bone);
+            Assert.True(System.Numerics.Vector3.Distance(played.Bone(bone).LocalPosition, jumped.Bone(bone).LocalPosition) < 1e-4f, bone);
+        }
+        Assert.NotEqual(HumanoidBones.RestOffset(HumanoidBones.Pelvis), jumped.Bone(HumanoidBones.Pelvis).LocalPosition);
+    }
+
+    [Fact]
+    public void SkeletonRootLimitsWhichBonesAreDriven()
+    {
+        var f = new AnimationFixture();
+        f.Animator.Enabled = false;
+        var rig = new SceneObject(f.Engine, "Rig", f.Body.Transform);
+        var rigBones = HumanoidBones.BuildSkeleton(f.Engine, rig.Transform);
+        var onBody = f.Body.AddComponent<Animator>();
+        onBody.Controller = HumanoidClips.CreateController(AnimationFixture.Move, AnimationFixture.PunchTrigger);
+        onBody.SkeletonRoot = rig.Transform;
+        onBody.SetFloat(AnimationFixture.Move, 1f);
+        f.Frames(20);
+
+        var rigLeg = rigBones[HumanoidBones.All.ToList().IndexOf(HumanoidBones.UpperLegR)];
+        Assert.Same(rigLeg, onBody.GetBone(HumanoidBones.UpperLegR));
+        Assert.True(Maths.Angle(System.Numerics.Quaternion.Identity, rigLeg.LocalRotation) > 5f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, f.Bone(HumanoidBones.UpperLegR).LocalRotation);
+    }
+
     [Fact]
     public void PlayOfAnUnknownStateOrLayerIsIgnoredWithAWarning()
     {
