@@ -1,0 +1,41 @@
+namespace Platform.Desktop.Hosting;
+
+/// <summary>The outcome of probing for an X display.</summary>
+/// <param name="Available">True when a window can be opened.</param>
+/// <param name="Message">One line for the user when <paramref name="Available"/> is false; empty otherwise.</param>
+public readonly record struct DisplayStatus(bool Available, string Message);
+
+/// <summary>
+/// Probes for an X display before any window call: raylib's window creation crashes the process
+/// natively when there is no display, so the host must ask first.
+/// </summary>
+public static class DisplayCheck
+{
+    private const string HeadlessHint = "run with --headless to play without a display.";
+
+    /// <summary>Probes the display named by the DISPLAY environment variable.</summary>
+    public static DisplayStatus Probe() => Probe(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Probes the given X display name (for example ":0"); null or empty counts as missing.</summary>
+    public static DisplayStatus Probe(string? display)
+    {
+        if (string.IsNullOrWhiteSpace(display))
+            return new DisplayStatus(false, $"No display: DISPLAY is not set; {HeadlessHint}");
+
+        IntPtr handle;
+        try
+        {
+            handle = NativeX11.XOpenDisplay(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return new DisplayStatus(false, $"No display: libX11.so.6 is not installed (apt-get install libx11-6); {HeadlessHint}");
+        }
+
+        if (handle == IntPtr.Zero)
+            return new DisplayStatus(false, $"No display: cannot open X display \"{display}\"; {HeadlessHint}");
+
+        NativeX11.XCloseDisplay(handle);
+        return new DisplayStatus(true, string.Empty);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Runtime.InteropServices;
+
+namespace Platform.Desktop.Hosting;
+
+/// <summary>The two Xlib calls needed to probe for a display, and libc's setenv so native code sees DISPLAY.</summary>
+internal static partial class NativeX11
+{
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    internal static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial int SetEnv(string name, string value, int overwrite);
+}

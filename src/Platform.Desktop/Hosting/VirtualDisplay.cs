@@ -1,0 +1,102 @@
+using System.Diagnostics;
+
+namespace Platform.Desktop.Hosting;
+
+/// <summary>
+/// A private Xvfb server for tests and benchmarks on machines without a display. Started only when
+/// DISPLAY is unusable; it sets DISPLAY for this process (managed and native environment) while it runs.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _process;
+
+    private VirtualDisplay(Process process, string name)
+    {
+        _process = process;
+        Name = name;
+    }
+
+    /// <summary>The X display name, for example ":3".</summary>
+    public string Name { get; }
+
+    /// <summary>
+    /// Returns null when the current DISPLAY already works; otherwise starts
+    /// <c>Xvfb -screen 0 {width}x{height}x24 -noreset</c> on a free display number and points DISPLAY at it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No display and Xvfb is missing or failed to start.</exception>
+    public static VirtualDisplay? StartIfNeeded(int width = 1280, int height = 720)
+    {
+        if (DisplayCheck.Probe().Available)
+            return null;
+
+        var xvfb = FindOnPath("Xvfb")
+            ?? throw new InvalidOperationException("No display and Xvfb is not installed (apt-get install -y xvfb).");
+
+        // -displayfd lets the server pick a free number, so parallel runs never collide.
+        var info = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-noreset", "-nolisten", "tcp" })
+            info.ArgumentList.Add(arg);
+
+        var process = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            Kill(process);
+            throw new InvalidOperationException("Xvfb did not report a display number.");
+        }
+
+        var name = ":" + line.Result.Trim();
+        if (!DisplayCheck.Probe(name).Available)
+        {
+            Kill(process);
+            throw new InvalidOperationException($"Xvfb started on {name} but the display cannot be opened.");
+        }
+
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        NativeX11.SetEnv("DISPLAY", name, 1);
+        return new VirtualDisplay(process, name);
+    }
+
+    /// <summary>Stops the server.</summary>
+    public void Dispose()
+    {
+        Kill(_process);
+        _process.Dispose();
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(2000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    private static string? FindOnPath(string file)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin";
+        foreach (var dir in path.Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, file);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

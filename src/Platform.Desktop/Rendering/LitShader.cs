@@ -1,0 +1,58 @@
+namespace Platform.Desktop.Rendering;
+
+/// <summary>
+/// The lit instanced shader. The instance matrix arrives at attribute 9 (raylib's own attributes use 0..8);
+/// its bottom row, always (0, 0, 0, 1) for an affine transform, carries the instance colour instead.
+/// </summary>
+internal static class LitShader
+{
+    internal const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 9) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0].w, m[1].w, m[2].w, m[3].w);
+            m[0].w = 0.0; m[1].w = 0.0; m[2].w = 0.0; m[3].w = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            // Cofactor matrix: the inverse transpose up to scale, also right for non-uniform scale.
+            vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
+            mat3 cof = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            fragNormal = cof * vertexNormal * sign(dot(c0, cross(c1, c2)));
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    internal const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPosition;
+        uniform float specularStrength;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 l = -lightDirection;
+            float diffuse = max(dot(n, l), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 h = normalize(l + v);
+            float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), 24.0) * specularStrength : 0.0;
+            vec3 rgb = fragColor.rgb * (ambient + lightColor * diffuse) + lightColor * spec;
+            finalColor = vec4(rgb, fragColor.a);
+        }
+        """;
+}

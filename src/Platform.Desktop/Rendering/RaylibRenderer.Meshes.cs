@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Desktop.Rendering;
+
+using Mesh = Raylib_cs.Mesh;
+
+public sealed partial class RaylibRenderer
+{
+    private readonly List<Mesh> _meshes = [];
+    // Per mesh slot: this frame's instance matrices in raylib order with the colour in the bottom row.
+    private Matrix4x4[][] _buckets = [];
+    private int[] _bucketCounts = [];
+    private Mesh _particleSphere;
+    private Matrix4x4[] _particleBucket = new Matrix4x4[64];
+
+    /// <summary>
+    /// Uploads a custom mesh in the engine's left-handed local space. Triangles wind clockwise seen from the
+    /// front (numerically, (b − a) × (c − a) points out of the surface). At most 65536 vertices.
+    /// </summary>
+    public MeshHandle LoadMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        AddMeshSlot(MeshBuilder.Upload(positions, normals, indices));
+        return new MeshHandle(_meshes.Count - 1);
+    }
+
+    private void CreatePrimitives()
+    {
+        AddMeshSlot(Raylib.GenMeshCube(1f, 1f, 1f));                 // Box
+        AddMeshSlot(MeshBuilder.Capsule(0.5f, 0f, 12, 4).Upload());  // Sphere
+        AddMeshSlot(MeshBuilder.Capsule(0.5f, 0.5f, 12, 3).Upload()); // Capsule
+        AddMeshSlot(MeshBuilder.Cylinder(0.5f, 1f, 12).Upload());    // Cylinder
+        _particleSphere = MeshBuilder.Capsule(0.5f, 0f, 6, 2).Upload();
+    }
+
+    private void AddMeshSlot(Mesh mesh)
+    {
+        _meshes.Add(mesh);
+        Array.Resize(ref _buckets, _meshes.Count);
+        Array.Resize(ref _bucketCounts, _meshes.Count);
+        _buckets[^1] = new Matrix4x4[64];
+    }
+
+    private void UnloadMeshes()
+    {
+        foreach (var mesh in _meshes)
+            Raylib.UnloadMesh(mesh);
+        _meshes.Clear();
+        Raylib.UnloadMesh(_particleSphere);
+    }
+
+    /// <summary>raylib wants column-vector matrices; the unused bottom row carries the colour to the shader.</summary>
+    private static Matrix4x4 PackInstance(in Matrix4x4 world, Vector4 color)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.X;
+        m.M42 = color.Y;
+        m.M43 = color.Z;
+        m.M44 = color.W;
+        return m;
+    }
+
+    private static void Push(ref Matrix4x4[] bucket, ref int count, in Matrix4x4 packed)
+    {
+        if (count == bucket.Length)
+            Array.Resize(ref bucket, bucket.Length * 2);
+        bucket[count++] = packed;
+    }
+
+    private unsafe void DrawInstances(Mesh mesh, Matrix4x4[] bucket, int count)
+    {
+        if (count == 0)
+            return;
+        fixed (Matrix4x4* p = bucket)
+            Raylib.DrawMeshInstanced(mesh, _material, p, count);
+    }
+}

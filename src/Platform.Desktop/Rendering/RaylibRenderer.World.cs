@@ -1,0 +1,241 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Desktop.Rendering;
+
+using Mesh = Raylib_cs.Mesh;
+
+public sealed partial class RaylibRenderer
+{
+    private const int CullFront = 0, CullBack = 1;
+    private const int ShadowSegments = 16;
+
+    private float[] _sortKeys = new float[32];
+    private int[] _sortItems = new int[32];
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+
+    private void DrawWorld(DrawList list, int width, int height)
+    {
+        var camera = list.Camera;
+        BeginWorld(camera, (float)width / height);
+        SetLightUniforms(list.Light, camera.Position);
+
+        var translucent = QueueMeshes(list, camera.Position);
+        for (var i = 0; i < _meshes.Count; i++)
+            DrawInstances(_meshes[i], _buckets[i], _bucketCounts[i]);
+        DrawSphereParticles(list);
+
+        // Unlit batched geometry: no depth writes so overlaps blend instead of cutting each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(list.Shadows);
+        DrawLines(list, camera);
+        DrawQuadParticles(list.Particles, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawTranslucent(list, translucent);
+        EndWorld();
+    }
+
+    private static void BeginWorld(in DrawCamera camera, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GlProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.GlViewMatrix()));
+        Rlgl.EnableDepthTest();
+        // The view mirrors z (left- to right-handed), which turns outside faces clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void SetLightUniforms(in SceneLight light, Vector3 viewPosition)
+    {
+        var direction = light.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        var color = light.Color;
+        var sky = light.SkyAmbient;
+        var ground = light.GroundAmbient;
+        var specular = light.Specular;
+        Raylib.SetShaderValue(_shader, _locLightDirection, &direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, &color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSkyAmbient, &sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locGroundAmbient, &ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPosition, &viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSpecular, &specular, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sorts opaque meshes into per-mesh buckets; returns how many translucent ones wait in the sort arrays.</summary>
+    private int QueueMeshes(DrawList list, Vector3 eye)
+    {
+        Array.Clear(_bucketCounts);
+        var translucent = 0;
+        var meshes = list.Meshes;
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            ref readonly var m = ref meshes[i];
+            var id = m.Mesh.Id;
+            if ((uint)id >= (uint)_meshes.Count || m.Color.W <= 0f)
+                continue;
+            if (m.Color.W < 0.999f)
+            {
+                if (translucent == _sortKeys.Length)
+                {
+                    Array.Resize(ref _sortKeys, translucent * 2);
+                    Array.Resize(ref _sortItems, translucent * 2);
+                }
+                // Farthest first.
+                _sortKeys[translucent] = -Vector3.DistanceSquared(m.World.Translation, eye);
+                _sortItems[translucent++] = i;
+                continue;
+            }
+            Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color));
+        }
+        return translucent;
+    }
+
+    private void DrawTranslucent(DrawList list, int count)
+    {
+        if (count == 0)
+            return;
+        Array.Sort(_sortKeys, _sortItems, 0, count);
+        var meshes = list.Meshes;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var m = ref meshes[_sortItems[i]];
+            _single[0] = PackInstance(m.World, m.Color);
+            DrawInstances(_meshes[m.Mesh.Id], _single, 1);
+        }
+    }
+
+    private void DrawSphereParticles(DrawList list)
+    {
+        var count = 0;
+        foreach (ref readonly var p in list.Particles)
+        {
+            if (p.Shape != ParticleShape.Sphere)
+                continue;
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+            Push(ref _particleBucket, ref count, PackInstance(world, p.Color));
+        }
+        DrawInstances(_particleSphere, _particleBucket, count);
+    }
+
+    private static void DrawShadows(ReadOnlySpan<BlobShadow> shadows)
+    {
+        if (shadows.IsEmpty)
+            return;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        foreach (ref readonly var s in shadows)
+        {
+            Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
+            var alpha = (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255f);
+            var centre = s.Position + new Vector3(0, 0.02f, 0);
+            // A solid core fading to nothing at the rim.
+            var inner = s.Radius * 0.55f;
+            for (var k = 0; k < ShadowSegments; k++)
+            {
+                float a0 = MathF.Tau * k / ShadowSegments, a1 = MathF.Tau * (k + 1) / ShadowSegments;
+                var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+                var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+                Vertex(centre, 0, 0, 0, alpha);
+                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
+                Vertex(centre + d1 * inner, 0, 0, 0, alpha);
+
+                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
+                Vertex(centre + d0 * s.Radius, 0, 0, 0, 0);
+                Vertex(centre + d1 * s.Radius, 0, 0, 0, 0);
+
+                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
+                Vertex(centre + d1 * s.Radius, 0, 0, 0, 0);
+                Vertex(centre + d1 * inner, 0, 0, 0, alpha);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void DrawLines(DrawList list, in DrawCamera camera)
+    {
+        var lines = list.Lines;
+        if (lines.IsEmpty)
+            return;
+        var points = list.LinePoints;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        foreach (ref readonly var line in lines)
+        {
+            var run = points.Slice(line.FirstPoint, line.PointCount);
+            var last = run.Length - 1;
+            var prevSide = Side(run, 0, camera, line.StartWidth);
+            var prevColor = ToColor(line.StartColor);
+            for (var i = 1; i <= last; i++)
+            {
+                Rlgl.CheckRenderBatchLimit(6);
+                var t = (float)i / last;
+                var side = Side(run, i, camera, line.StartWidth + (line.EndWidth - line.StartWidth) * t);
+                var color = ToColor(Vector4.Lerp(line.StartColor, line.EndColor, t));
+                Vector3 a = run[i - 1] - prevSide, b = run[i - 1] + prevSide, c = run[i] + side, d = run[i] - side;
+                Vertex(a, prevColor); Vertex(b, prevColor); Vertex(c, color);
+                Vertex(a, prevColor); Vertex(c, color); Vertex(d, color);
+                prevSide = side;
+                prevColor = color;
+            }
+        }
+        Rlgl.End();
+    }
+
+    // Half-width offset across the line at point i, perpendicular to the line and to the view.
+    private static Vector3 Side(ReadOnlySpan<Vector3> run, int i, in DrawCamera camera, float width)
+    {
+        var tangent = run[Math.Min(i + 1, run.Length - 1)] - run[Math.Max(i - 1, 0)];
+        var side = Vector3.Cross(tangent, camera.Position - run[i]);
+        var length = side.Length();
+        side = length > 1e-6f ? side / length : camera.Right;
+        return side * (width * 0.5f);
+    }
+
+    private static void DrawQuadParticles(ReadOnlySpan<Particle> particles, in DrawCamera camera)
+    {
+        if (particles.IsEmpty)
+            return;
+        Vector3 right = camera.Right, up = camera.Up;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        foreach (ref readonly var p in particles)
+        {
+            if (p.Shape != ParticleShape.Quad)
+                continue;
+            Rlgl.CheckRenderBatchLimit(6);
+            var color = ToColor(p.Color);
+            var r = right * (p.Size * 0.5f);
+            var u = up * (p.Size * 0.5f);
+            Vector3 a = p.Position - r - u, b = p.Position + r - u, c = p.Position + r + u, d = p.Position - r + u;
+            Vertex(a, color); Vertex(b, color); Vertex(c, color);
+            Vertex(a, color); Vertex(c, color); Vertex(d, color);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Desktop.Rendering;
+
+using Material = Raylib_cs.Material;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> with raylib: sky, lit instanced meshes, blob shadows, lines, particles,
+/// then the 2D layer. Needs an open window; call <see cref="Render"/> inside the window's draw callback.
+/// </summary>
+public sealed partial class RaylibRenderer : IDisposable
+{
+    private Shader _shader;
+    private Material _material;
+    private readonly int _locLightDirection, _locLightColor, _locSkyAmbient, _locGroundAmbient, _locViewPosition, _locSpecular;
+    private bool _disposed;
+
+    /// <summary>Compiles the lit shader, builds the primitive meshes and loads the interface font.</summary>
+    /// <param name="fontAtlasSize">Pixel size the font atlas is rendered at: the largest text size drawn.</param>
+    /// <exception cref="InvalidOperationException">The shader or the font could not be loaded.</exception>
+    public unsafe RaylibRenderer(int fontAtlasSize = 96)
+    {
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Open a DesktopWindow before creating the renderer.");
+
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader))
+            throw new InvalidOperationException("The lit shader did not compile.");
+        // raylib 5.5 binds the instance matrix attribute through the model-matrix slot.
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _locLightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locSkyAmbient = Raylib.GetShaderLocation(_shader, "skyAmbient");
+        _locGroundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _locViewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _locSpecular = Raylib.GetShaderLocation(_shader, "specularStrength");
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+
+        CreatePrimitives();
+        LoadFont(fontAtlasSize);
+    }
+
+    /// <summary>Draws one frame's list onto the window's back buffer.</summary>
+    public void Render(DrawList list)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        DrawSky(list, width, height);
+        DrawWorld(list, width, height);
+        DrawCanvas(list, height);
+    }
+
+    /// <summary>Frees meshes, textures, font and shader.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        UnloadMeshes();
+        UnloadTextures();
+        Raylib.UnloadFont(_font);
+        Raylib.UnloadShader(_shader);
+    }
+
+    private static void DrawSky(DrawList list, int width, int height)
+    {
+        var top = ToColor(list.SkyTop);
+        var bottom = ToColor(list.SkyBottom);
+        Raylib.ClearBackground(bottom);
+        if (!top.Equals(bottom))
+            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+    }
+
+    internal static Raylib_cs.Color ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+}
