@@ -7,7 +7,10 @@ public enum CanvasRenderMode
 {
     /// <summary>Over the whole screen: world positions of its elements are screen pixels (origin bottom-left, y up).</summary>
     ScreenSpaceOverlay,
-    /// <summary>A flat panel in the world at its object's transform (for labels above bodies).</summary>
+    /// <summary>
+    /// A label in the world (a name above a body): drawn at its object's world position, always facing the camera,
+    /// with the object's scale as world units per canvas unit, so it shrinks with distance.
+    /// </summary>
     WorldSpace,
 }
 
@@ -17,30 +20,11 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    readonly List<Graphic> graphics = new();
-    CanvasRenderMode renderMode;
-    int sortingOrder;
+    /// <summary>Overlay covering the screen, or a label in the world.</summary>
+    public CanvasRenderMode RenderMode { get; set; }
 
-    public CanvasRenderMode RenderMode
-    {
-        get => renderMode;
-        set
-        {
-            renderMode = value;
-            if (IsRegistered) Engine.Interface.Resort();
-        }
-    }
-
-    /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set
-        {
-            sortingOrder = value;
-            if (IsRegistered) Engine.Interface.Resort();
-        }
-    }
+    /// <summary>Among overlay canvases, a higher order draws on top and is hit first.</summary>
+    public int SortingOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit on an overlay canvas without a reference resolution (times the screen's scale).</summary>
     public float ScaleFactor { get; set; } = 1f;
@@ -50,9 +34,6 @@ public sealed class Canvas : Component
 
     /// <summary>0 scales by width, 1 by height, in between blends logarithmically.</summary>
     public float MatchWidthOrHeight { get; set; }
-
-    /// <summary>A world-space canvas turns to face the camera when drawn.</summary>
-    public bool FaceCamera { get; set; } = true;
 
     /// <summary>Not under another canvas.</summary>
     public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null;
@@ -72,27 +53,27 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixels per canvas unit (1 for world-space canvases, whose object's scale applies instead).</summary>
+    /// <summary>Screen pixels per canvas unit of an overlay canvas (1 for world-space canvases, whose object's scale applies instead).</summary>
     public float EffectiveScale
     {
         get
         {
-            if (renderMode != CanvasRenderMode.ScreenSpaceOverlay) return 1f;
+            if (RenderMode != CanvasRenderMode.ScreenSpaceOverlay) return 1f;
             var screen = Engine.Screen;
-            if (ReferenceResolution.X > 0 && ReferenceResolution.Y > 0)
+            if (ReferenceResolution.X > 0 && ReferenceResolution.Y > 0 && screen.Width > 0 && screen.Height > 0)
             {
                 float lw = MathF.Log2(screen.Width / ReferenceResolution.X);
                 float lh = MathF.Log2(screen.Height / ReferenceResolution.Y);
-                return MathF.Pow(2f, lw + (lh - lw) * Maths.Clamp01(MatchWidthOrHeight));
+                return MathF.Max(1e-4f, MathF.Pow(2f, lw + (lh - lw) * Maths.Clamp01(MatchWidthOrHeight)));
             }
             return MathF.Max(1e-4f, ScaleFactor * screen.Scale);
         }
     }
 
     /// <summary>An overlay root canvas, which owns the size and place of its object.</summary>
-    public bool DrivesLayout => renderMode == CanvasRenderMode.ScreenSpaceOverlay && IsRootCanvas;
+    public bool DrivesLayout => RenderMode == CanvasRenderMode.ScreenSpaceOverlay && IsRootCanvas;
 
-    /// <summary>Size of the canvas in canvas units: the screen over the scale for an overlay canvas.</summary>
+    /// <summary>Size of the canvas in canvas units: the screen over the scale for an overlay canvas, else its size delta.</summary>
     public Vector2 CanvasSize
     {
         get
@@ -106,20 +87,33 @@ public sealed class Canvas : Component
     /// <summary>The canvas object's layout (added when missing).</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    /// <summary>Visible elements in draw order (later ones on top), refreshed by each layout pass.</summary>
-    public IReadOnlyList<Graphic> Graphics => graphics;
-
-    internal List<Graphic> GraphicList => graphics;
-
-    internal bool IsRegistered { get; set; }
+    // Placement of a world-space canvas on the screen, worked out by each layout pass.
+    internal float PassDepth;
+    internal Vector2 PassOrigin;
+    internal Vector2 PassPixelsPerUnit;
+    internal Matrix4x4 PassToCanvas = Matrix4x4.Identity;
 
     protected internal override void Awake() => _ = RectTransform;
 
-    protected internal override void OnEnable() => Engine.Interface.Register(this);
-
-    protected internal override void OnDisable()
+    protected internal override void OnEnable()
     {
-        Engine.Interface.Unregister(this);
-        graphics.Clear();
+        Engine.Interface.Register(this);
+        PlaceOnScreen();
+    }
+
+    protected internal override void OnDisable() => Engine.Interface.Unregister(this);
+
+    /// <summary>An overlay root canvas covers the screen: its object sits at the screen's centre, scaled to pixels.</summary>
+    internal void PlaceOnScreen()
+    {
+        if (!DrivesLayout) return;
+        var t = Transform;
+        var screen = Engine.Screen;
+        var centre = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
+        float s = EffectiveScale;
+        if (t.Position != centre) t.Position = centre;
+        if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+        var scale = new Vector3(s, s, s);
+        if (t.LocalScale != scale) t.LocalScale = scale;
     }
 }

@@ -145,6 +145,12 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The rectangle on the screen in pixels (origin bottom-left, y up) as drawn, on an overlay or a world-space
+    /// canvas, before any rotation of the element; null while its canvas is not drawn.
+    /// </summary>
+    public Rect? ScreenRect => Engine.Interface.ScreenRectOf(this);
+
     /// <summary>True when a world point, seen along the element's normal, falls inside its rectangle.</summary>
     public bool ContainsWorldPoint(Vector3 world)
     {
