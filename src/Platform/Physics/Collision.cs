@@ -7,27 +7,27 @@ public readonly struct ContactPoint
 {
     internal ContactPoint(Vector3 point, Vector3 normal, float separation, Collider thisCollider, Collider otherCollider)
     {
-        this.point = point;
-        this.normal = normal;
-        this.separation = separation;
-        this.thisCollider = thisCollider;
-        this.otherCollider = otherCollider;
+        Point = point;
+        Normal = normal;
+        Separation = separation;
+        ThisCollider = thisCollider;
+        OtherCollider = otherCollider;
     }
 
     /// <summary>World position of the contact.</summary>
-    public readonly Vector3 point;
+    public readonly Vector3 Point;
 
     /// <summary>Unit normal pointing from the other collider toward this one.</summary>
-    public readonly Vector3 normal;
+    public readonly Vector3 Normal;
 
     /// <summary>Signed distance of the surfaces (negative while penetrating).</summary>
-    public readonly float separation;
+    public readonly float Separation;
 
     /// <summary>The receiving side's collider.</summary>
-    public readonly Collider thisCollider;
+    public readonly Collider ThisCollider;
 
     /// <summary>The other side's collider.</summary>
-    public readonly Collider otherCollider;
+    public readonly Collider OtherCollider;
 }
 
 /// <summary>
@@ -39,35 +39,35 @@ public sealed class Collision
     private readonly ContactPoint[] points = new ContactPoint[4];
 
     /// <summary>The collider that was hit (the other side).</summary>
-    public Collider collider { get; private set; } = null!;
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>The other side's rigid body, or null for a static collider.</summary>
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     /// <summary>The other collider's scene object.</summary>
-    public SceneObject sceneObject => collider.SceneObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>The other collider's transform.</summary>
-    public Transform transform => collider.Transform;
+    public Transform Transform => Collider.Transform;
 
     /// <summary>Velocity of the other side minus this side's, at the first contact point.</summary>
-    public Vector3 relativeVelocity { get; private set; }
+    public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>Number of contact points (1 to 4).</summary>
-    public int contactCount { get; private set; }
+    public int ContactCount { get; private set; }
 
-    /// <summary>Contact point <paramref name="index"/> (0 ≤ index &lt; <see cref="contactCount"/>).</summary>
+    /// <summary>Contact point <paramref name="index"/> (0 ≤ index &lt; <see cref="ContactCount"/>).</summary>
     public ContactPoint GetContact(int index)
     {
-        if ((uint)index >= (uint)contactCount) throw new ArgumentOutOfRangeException(nameof(index));
+        if ((uint)index >= (uint)ContactCount) throw new ArgumentOutOfRangeException(nameof(index));
         return points[index];
     }
 
     internal void Set(Collider other, Vector3 relative, int count)
     {
-        collider = other;
-        relativeVelocity = relative;
-        contactCount = count;
+        Collider = other;
+        RelativeVelocity = relative;
+        ContactCount = count;
     }
 
     internal void SetPoint(int index, in ContactPoint point) => points[index] = point;

@@ -5,17 +5,7 @@ public sealed partial class Engine
     private PhysicsWorld? physics;
 
     /// <summary>The rigid-body world of this engine.</summary>
-    public PhysicsWorld Physics
-    {
-        get
-        {
-            if (physics == null)
-            {
-                physics = new PhysicsWorld(this);
-                AddModule(physics);
-            }
+    public PhysicsWorld Physics => physics!;
 
-            return physics;
-        }
-    }
+    partial void CreatePhysics() => physics = AddModule(new PhysicsWorld(this));
 }

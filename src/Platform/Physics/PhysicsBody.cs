@@ -12,8 +12,6 @@ namespace Platform;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    private static readonly List<RigidBodyShape> ShapeBuffer = new();
-
     internal readonly RigidBody Body;
     internal readonly Transform Transform;
     internal readonly Rigidbody? Component;
@@ -46,7 +44,7 @@ internal sealed class PhysicsBody
     internal bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
     /// <summary>Rebuilds the compound shape from the enabled colliders at the transform's current pose and scale.</summary>
-    internal void RebuildShapes()
+    internal void RebuildShapes(List<RigidBodyShape> shapeBuffer)
     {
         ShapesDirty = false;
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -56,7 +54,7 @@ internal sealed class PhysicsBody
         Scale = Transform.LossyScale;
         HasChildColliders = false;
 
-        ShapeBuffer.Clear();
+        shapeBuffer.Clear();
         Span<Vector3> offsets = Colliders.Count <= 32 ? stackalloc Vector3[Colliders.Count] : new Vector3[Colliders.Count];
         Span<Quaternion> turns = Colliders.Count <= 32 ? stackalloc Quaternion[Colliders.Count] : new Quaternion[Colliders.Count];
         Vector3 weighted = Vector3.Zero;
@@ -82,33 +80,33 @@ internal sealed class PhysicsBody
                 az.X / scale.Z, az.Y / scale.Z, az.Z / scale.Z, 0,
                 0, 0, 0, 1);
             Quaternion turn = Quaternion.Normalize(c.AxisTurn * Quaternion.CreateFromRotationMatrix(basis));
-            Vector3 offset = Vector3.Transform(c.center, rel);
+            Vector3 offset = Vector3.Transform(c.Center, rel);
             RigidBodyShape primitive = c.CreateShape(scale);
             primitive.CalculateMassInertia(out _, out _, out float mass);
             offsets[i] = offset;
             turns[i] = turn;
             weighted += offset * mass;
             total += mass;
-            ShapeBuffer.Add(primitive);
+            shapeBuffer.Add(primitive);
         }
 
         Com = total > 0f && !IsStatic ? weighted / total : Vector3.Zero;
         if (IsStatic && Colliders.Count == 1) Com = offsets[0];
 
-        for (int i = 0; i < ShapeBuffer.Count; i++)
+        for (int i = 0; i < shapeBuffer.Count; i++)
         {
             Collider c = Colliders[i];
             Vector3 offset = offsets[i] - Com;
             Quaternion turn = turns[i];
-            RigidBodyShape shape = ShapeBuffer[i];
+            RigidBodyShape shape = shapeBuffer[i];
             bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(turn.W) - 1f) < 1e-6f;
             if (!plain) shape = new ColliderTransformed(c, shape, offset, JMatrix.CreateFromQuaternion(turn));
-            ShapeBuffer[i] = shape;
+            shapeBuffer[i] = shape;
             c.shape = shape;
         }
 
-        if (ShapeBuffer.Count > 0) Body.AddShapes(ShapeBuffer, MassInertiaUpdateMode.Update);
-        ShapeBuffer.Clear();
+        if (shapeBuffer.Count > 0) Body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Update);
+        shapeBuffer.Clear();
         Component?.ApplyMass();
         PlaceFromTransform();
     }
@@ -120,7 +118,7 @@ internal sealed class PhysicsBody
         Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
         Body.Position = position;
         Body.Orientation = rotation;
-        Revision = Transform.Revision;
+        Revision = PhysicsWorld.Settled(Transform);
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

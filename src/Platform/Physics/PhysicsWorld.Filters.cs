@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
         if (world.GetArbiter(ka, kb, out Arbiter? arbiter) && arbiter != null) world.Remove(arbiter);
     }
 
-    private void WakePairs(Collider c) => c.attachedRigidbody?.WakeUp();
+    private void WakePairs(Collider c) => c.AttachedRigidbody?.WakeUp();
 
     private static Collider? OtherCollider(Arbiter arbiter, Collider self)
     {
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
         {
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
             Collider ca = a.Owner, cb = b.Owner;
-            if (ca.isTrigger || cb.isTrigger) return false;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
             return owner.MayTouch(ca, cb);
         }
     }

@@ -28,10 +28,10 @@ public sealed partial class PhysicsWorld
             ? world.DynamicTree.RayCast(origin, dir, rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderShape cs) return false;
-        hit.collider = cs.Owner;
-        hit.distance = lambda;
-        hit.point = origin + dir * lambda;
-        hit.normal = normal;
+        hit.Collider = cs.Owner;
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = normal;
         return true;
     }
 
@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape cs && !cs.Owner.isTrigger && (rayMask & (1 << (cs.Owner.SceneObject.Layer & 31))) != 0;
+        proxy is IColliderShape cs && !cs.Owner.IsTrigger && (rayMask & (1 << (cs.Owner.SceneObject.Layer & 31))) != 0;
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the colliders, triggers included, on layers in

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(Collider self, Collider other, Vector3 relative, Vector3 normal, in ContactRecord r)
     {
-        SceneObject target = self.attachedRigidbody?.SceneObject ?? self.SceneObject;
+        SceneObject target = self.AttachedRigidbody?.SceneObject ?? self.SceneObject;
         if (target.IsDestroyed) return;
         collisionReceivers.Clear();
         target.GetComponents(collisionReceivers);
@@ -193,14 +193,14 @@ public sealed partial class PhysicsWorld
     }
 
     private static TriggerEvent Event(TriggerPair pair, bool enter) =>
-        new(pair.Trigger, pair.Trigger.attachedRigidbody?.SceneObject, pair.Other, pair.Other.attachedRigidbody?.SceneObject, enter);
+        new(pair.Trigger, pair.Trigger.AttachedRigidbody?.SceneObject, pair.Other, pair.Other.AttachedRigidbody?.SceneObject, enter);
 
     private void DeliverTrigger(Collider self, SceneObject? bodyObject, Collider other, bool enter)
     {
         SceneObject own = self.SceneObject;
         SceneObject first = bodyObject ?? own;
         SendTrigger(first, other, enter);
-        if (own != first && (self.isTrigger || bodyObject == null)) SendTrigger(own, other, enter);
+        if (own != first && (self.IsTrigger || bodyObject == null)) SendTrigger(own, other, enter);
     }
 
     private void SendTrigger(SceneObject target, Collider other, bool enter)

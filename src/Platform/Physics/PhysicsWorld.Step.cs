@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movers.Count; i++)
         {
             Rigidbody rb = movers[i];
-            if (rb.body != null && rb.isKinematic)
+            if (rb.body != null && rb.IsKinematic)
             {
                 rb.body.Body.Velocity = JVector.Zero;
                 rb.body.Body.AngularVelocity = JVector.Zero;
@@ -67,8 +67,8 @@ public sealed partial class PhysicsWorld
         }
 
         movers.Clear();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Revision = bodies[i].Transform.Revision;
-        for (int i = 0; i < childColliders.Count; i++) childColliders[i].revision = childColliders[i].Transform.Revision;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Revision = Settled(bodies[i].Transform);
+        for (int i = 0; i < childColliders.Count; i++) childColliders[i].revision = Settled(childColliders[i].Transform);
     }
 
     private void SyncFromTransforms()
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
         {
             Collider c = childColliders[i];
             if (c.Transform.Revision == c.revision) continue;
-            c.revision = c.Transform.Revision;
+            c.revision = Settled(c.Transform);
             PhysicsBody? pb = c.owner;
             if (pb == null || pb.ShapesDirty) continue;
             if (c.Transform.Parent != c.parentSeen)
@@ -133,10 +133,10 @@ public sealed partial class PhysicsWorld
         {
             PhysicsBody pb = dirtyBodies[i];
             if (!pb.ShapesDirty) continue;
-            pb.RebuildShapes();
+            pb.RebuildShapes(shapeBuffer);
             pb.Depth = DepthOf(pb.Transform);
             pb.ParentSeen = pb.Transform.Parent;
-            foreach (Collider c in pb.Colliders) c.revision = c.Transform.Revision;
+            foreach (Collider c in pb.Colliders) c.revision = Settled(c.Transform);
         }
 
         dirtyBodies.Clear();
@@ -160,6 +160,16 @@ public sealed partial class PhysicsWorld
         orderDirty = false;
         foreach (PhysicsBody pb in bodies) pb.Depth = DepthOf(pb.Transform);
         bodies.Sort(ByDepth);
+    }
+
+    /// <summary>
+    /// The transform's revision with its world pose computed: a transform whose cached pose is stale does not pass
+    /// later ancestor moves down, so it must be brought up to date before its revision is remembered.
+    /// </summary>
+    internal static long Settled(Transform t)
+    {
+        _ = t.LocalToWorld;
+        return t.Revision;
     }
 
     private static int DepthOf(Transform t)
@@ -228,7 +238,7 @@ public sealed partial class PhysicsWorld
                 j.socket.Anchor1 = j.WorldConnectedAnchor(j.builtConnected);
                 j.anchorsDirty = false;
                 j.own?.WakeUp();
-                j.connectedBody?.WakeUp();
+                j.ConnectedBody?.WakeUp();
             }
 
             dirtyJoints.RemoveAt(i);
@@ -238,8 +248,8 @@ public sealed partial class PhysicsWorld
     private bool Build(Joint j)
     {
         TearDown(j);
-        PhysicsBody? own = j.body.body;
-        Rigidbody? other = j.connectedBody;
+        PhysicsBody? own = j.Body.body;
+        Rigidbody? other = j.ConnectedBody;
         if (other is { IsDestroyed: true }) other = null;
         PhysicsBody? connected = other?.body;
         if (own == null || (other != null && connected == null) || connected == own) return false;
@@ -261,7 +271,7 @@ public sealed partial class PhysicsWorld
         if (connected != null)
         {
             connected.Joints.Add(j);
-            if (!j.enableCollision)
+            if (!j.EnableCollision)
             {
                 j.noCollideBuilt = true;
                 own.NoCollide.Add(connected);

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly List<Collider> triggers = new();
     private readonly List<Collider> childColliders = new();
     private readonly List<Collider> colliderBuffer = new();
+    private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> shapeBuffer = new();
     private bool orderDirty;
     private bool childListDirty;
     private int nextColliderId = 1;
@@ -43,21 +44,21 @@ public sealed partial class PhysicsWorld : EngineModule
     }
 
     /// <summary>Gravity in world units per second squared. Default (0, −9.81, 0).</summary>
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => world.Gravity;
         set => world.Gravity = value;
     }
 
     /// <summary>Whether resting bodies may sleep. Any change the game makes to a body wakes it.</summary>
-    public bool allowSleeping
+    public bool AllowSleeping
     {
         get => world.AllowDeactivation;
         set => world.AllowDeactivation = value;
     }
 
     /// <summary>Solver iterations per step (velocity, relaxation).</summary>
-    public (int solver, int relaxation) solverIterations
+    public (int Solver, int Relaxation) SolverIterations
     {
         get => world.SolverIterations;
         set => world.SolverIterations = value;
@@ -88,7 +89,7 @@ public sealed partial class PhysicsWorld : EngineModule
         c.registered = true;
         if (c.id == 0) c.id = nextColliderId++;
         c.parentSeen = c.Transform.Parent;
-        if (c.isTrigger) triggers.Add(c);
+        if (c.IsTrigger) triggers.Add(c);
         Attach(c, FindBody(c));
     }
 
@@ -103,8 +104,8 @@ public sealed partial class PhysicsWorld : EngineModule
     internal void ColliderChanged(Collider c)
     {
         bool listed = triggers.Contains(c);
-        if (c.isTrigger && !listed) triggers.Add(c);
-        if (!c.isTrigger && listed)
+        if (c.IsTrigger && !listed) triggers.Add(c);
+        if (!c.IsTrigger && listed)
         {
             EndTriggerPairsOf(c);
             triggers.Remove(c);
@@ -137,7 +138,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
         colliderBuffer.Clear();
         foreach (Joint j in joints)
-            if (j.own == rb || j.connectedBody == rb) MarkJoint(j);
+            if (j.own == rb || j.ConnectedBody == rb) MarkJoint(j);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -194,7 +195,7 @@ public sealed partial class PhysicsWorld : EngineModule
     internal void SyncBody(PhysicsBody? pb)
     {
         if (pb == null) return;
-        if (pb.ShapesDirty) pb.RebuildShapes();
+        if (pb.ShapesDirty) pb.RebuildShapes(shapeBuffer);
         else pb.PlaceFromTransform();
     }
 

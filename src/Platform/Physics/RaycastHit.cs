@@ -6,20 +6,20 @@ namespace Platform;
 public struct RaycastHit
 {
     /// <summary>The collider hit.</summary>
-    public Collider collider;
+    public Collider Collider;
 
     /// <summary>World position of the hit.</summary>
-    public Vector3 point;
+    public Vector3 Point;
 
     /// <summary>Surface normal at the hit (zero when the ray started inside).</summary>
-    public Vector3 normal;
+    public Vector3 Normal;
 
     /// <summary>Distance from the ray's origin.</summary>
-    public float distance;
+    public float Distance;
 
     /// <summary>The hit collider's rigid body, if any.</summary>
-    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     /// <summary>The hit collider's transform.</summary>
-    public readonly Transform transform => collider.Transform;
+    public readonly Transform Transform => Collider.Transform;
 }

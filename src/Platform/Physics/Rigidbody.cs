@@ -26,7 +26,7 @@ public sealed partial class Rigidbody : Component
     internal Quaternion targetRotation;
 
     /// <summary>Mass in kilograms.</summary>
-    public float mass
+    public float Mass
     {
         get => bodyMass;
         set
@@ -38,7 +38,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Linear drag: each step velocity is divided by (1 + drag·dt).</summary>
-    public float drag
+    public float Drag
     {
         get => linearDrag;
         set
@@ -49,7 +49,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Angular drag: each step angular velocity is divided by (1 + angularDrag·dt).</summary>
-    public float angularDrag
+    public float AngularDrag
     {
         get => angularDragValue;
         set
@@ -60,7 +60,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Whether gravity accelerates the body.</summary>
-    public bool useGravity
+    public bool UseGravity
     {
         get => gravity;
         set
@@ -72,7 +72,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Continuous collision detection for fast bodies.</summary>
-    public bool continuousCollision
+    public bool ContinuousCollision
     {
         get => ccd;
         set
@@ -83,7 +83,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>A kinematic body ignores forces and gravity and moves only where it is put.</summary>
-    public bool isKinematic
+    public bool IsKinematic
     {
         get => kinematic;
         set
@@ -102,7 +102,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Linear velocity in world units per second.</summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => body == null ? Vector3.Zero : body.Body.Velocity;
         set
@@ -114,7 +114,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Angular velocity in radians per second, world axes.</summary>
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => body == null ? Vector3.Zero : body.Body.AngularVelocity;
         set
@@ -126,9 +126,9 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>World position of the body's transform origin as the simulation holds it; setting it teleports.</summary>
-    public Vector3 position
+    public Vector3 Position
     {
-        get => body == null ? Transform.Position : body.OriginPosition;
+        get => InSync ? body!.OriginPosition : Transform.Position;
         set
         {
             Transform.Position = value;
@@ -137,9 +137,9 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>World rotation as the simulation holds it; setting it teleports.</summary>
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => body == null ? Transform.Rotation : body.Body.Orientation;
+        get => InSync ? body!.Body.Orientation : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
@@ -147,8 +147,11 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the simulated pose is current: not before the first step, nor after code moved the transform.</summary>
+    private bool InSync => body != null && !body.ShapesDirty && body.Transform.Revision == body.Revision;
+
     /// <summary>World position of the centre of mass.</summary>
-    public Vector3 worldCenterOfMass
+    public Vector3 WorldCenterOfMass
     {
         get
         {

@@ -3,13 +3,13 @@ using Jitter2.Collision.Shapes;
 
 namespace Platform;
 
-/// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>.</summary>
+/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 extent = Vector3.One;
 
     /// <summary>Full size of the box in local units.</summary>
-    public Vector3 size
+    public Vector3 Size
     {
         get => extent;
         set

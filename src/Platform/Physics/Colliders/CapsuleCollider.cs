@@ -4,8 +4,8 @@ using Jitter2.Collision.Shapes;
 namespace Platform;
 
 /// <summary>
-/// A capsule around <see cref="Collider.center"/> along local axis <see cref="direction"/> (0 x, 1 y, 2 z);
-/// <see cref="height"/> is the full length including both caps.
+/// A capsule around <see cref="Collider.Center"/> along local axis <see cref="Direction"/> (0 x, 1 y, 2 z);
+/// <see cref="Height"/> is the full length including both caps.
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
@@ -14,7 +14,7 @@ public sealed class CapsuleCollider : Collider
     private int axis = 1;
 
     /// <summary>Radius in local units.</summary>
-    public float radius
+    public float Radius
     {
         get => r;
         set
@@ -25,7 +25,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>Full height including the caps, in local units.</summary>
-    public float height
+    public float Height
     {
         get => h;
         set
@@ -36,7 +36,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>Local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
-    public int direction
+    public int Direction
     {
         get => axis;
         set

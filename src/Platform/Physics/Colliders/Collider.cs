@@ -23,7 +23,7 @@ public abstract class Collider : Component
     internal readonly List<Collider> ignored = new(0);
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
-    public bool isTrigger
+    public bool IsTrigger
     {
         get => trigger;
         set
@@ -35,7 +35,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the volume in the collider's local space.</summary>
-    public Vector3 center
+    public Vector3 Center
     {
         get => centre;
         set
@@ -46,10 +46,10 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider belongs to, or null for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => owner?.Component;
+    public Rigidbody? AttachedRigidbody => owner?.Component;
 
     /// <summary>World-space bounds of the volume.</summary>
-    public Bounds bounds
+    public Bounds Bounds
     {
         get
         {

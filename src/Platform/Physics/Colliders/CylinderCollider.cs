@@ -3,14 +3,14 @@ using Jitter2.Collision.Shapes;
 
 namespace Platform;
 
-/// <summary>A cylinder along local y around <see cref="Collider.center"/>. A wide flat one makes a round floor.</summary>
+/// <summary>A cylinder along local y around <see cref="Collider.Center"/>. A wide flat one makes a round floor.</summary>
 public sealed class CylinderCollider : Collider
 {
     private float r = 0.5f;
     private float h = 2f;
 
     /// <summary>Radius in local units.</summary>
-    public float radius
+    public float Radius
     {
         get => r;
         set
@@ -21,7 +21,7 @@ public sealed class CylinderCollider : Collider
     }
 
     /// <summary>Full height in local units.</summary>
-    public float height
+    public float Height
     {
         get => h;
         set

@@ -3,13 +3,13 @@ using Jitter2.Collision.Shapes;
 
 namespace Platform;
 
-/// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; scaled by the largest axis scale.</summary>
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>; scaled by the largest axis scale.</summary>
 public sealed class SphereCollider : Collider
 {
     private float r = 0.5f;
 
     /// <summary>Radius in local units.</summary>
-    public float radius
+    public float Radius
     {
         get => r;
         set

@@ -6,10 +6,10 @@ using Jitter2.Dynamics.Constraints;
 namespace Platform;
 
 /// <summary>
-/// A joint with six degrees of freedom, each locked, limited or free. Angular x turns about <see cref="axis"/>
+/// A joint with six degrees of freedom, each locked, limited or free. Angular x turns about <see cref="Axis"/>
 /// (twist, limited by the low/high x limits); angular y and z swing the axis (limited by a cone of the larger
 /// of their limits). Linear motions apply along the joint's local axes; a limited linear motion keeps the
-/// anchors within <see cref="linearLimit"/> of each other.
+/// anchors within <see cref="LinearLimit"/> of each other.
 /// </summary>
 public sealed class ConfigurableJoint : Joint
 {
@@ -23,43 +23,43 @@ public sealed class ConfigurableJoint : Joint
     private SoftJointLimit swingZ = new(45f);
 
     /// <summary>Linear motion along the joint's x axis.</summary>
-    public ConfigurableJointMotion xMotion { get => mx; set => Set(ref mx, value); }
+    public ConfigurableJointMotion XMotion { get => mx; set => Set(ref mx, value); }
 
     /// <summary>Linear motion along the joint's y axis.</summary>
-    public ConfigurableJointMotion yMotion { get => my; set => Set(ref my, value); }
+    public ConfigurableJointMotion YMotion { get => my; set => Set(ref my, value); }
 
     /// <summary>Linear motion along the joint's z axis.</summary>
-    public ConfigurableJointMotion zMotion { get => mz; set => Set(ref mz, value); }
+    public ConfigurableJointMotion ZMotion { get => mz; set => Set(ref mz, value); }
 
-    /// <summary>Twist about <see cref="axis"/>.</summary>
-    public ConfigurableJointMotion angularXMotion { get => ax; set => Set(ref ax, value); }
+    /// <summary>Twist about <see cref="Axis"/>.</summary>
+    public ConfigurableJointMotion AngularXMotion { get => ax; set => Set(ref ax, value); }
 
     /// <summary>Swing about the secondary axis.</summary>
-    public ConfigurableJointMotion angularYMotion { get => ay; set => Set(ref ay, value); }
+    public ConfigurableJointMotion AngularYMotion { get => ay; set => Set(ref ay, value); }
 
     /// <summary>Swing about the third axis.</summary>
-    public ConfigurableJointMotion angularZMotion { get => az; set => Set(ref az, value); }
+    public ConfigurableJointMotion AngularZMotion { get => az; set => Set(ref az, value); }
 
     /// <summary>Primary (twist) axis in this object's local space.</summary>
-    public Vector3 axis { get => primary; set { primary = value; Rebuild(); } }
+    public Vector3 Axis { get => primary; set { primary = value; Rebuild(); } }
 
     /// <summary>Secondary axis in this object's local space.</summary>
-    public Vector3 secondaryAxis { get => secondary; set { secondary = value; Rebuild(); } }
+    public Vector3 SecondaryAxis { get => secondary; set { secondary = value; Rebuild(); } }
 
     /// <summary>Largest anchor separation for limited linear motions.</summary>
-    public SoftJointLimit linearLimit { get => linear; set { linear = value; Rebuild(); } }
+    public SoftJointLimit LinearLimit { get => linear; set { linear = value; Rebuild(); } }
 
     /// <summary>Lowest twist angle in degrees.</summary>
-    public SoftJointLimit lowAngularXLimit { get => lowX; set { lowX = value; Rebuild(); } }
+    public SoftJointLimit LowAngularXLimit { get => lowX; set { lowX = value; Rebuild(); } }
 
     /// <summary>Highest twist angle in degrees.</summary>
-    public SoftJointLimit highAngularXLimit { get => highX; set { highX = value; Rebuild(); } }
+    public SoftJointLimit HighAngularXLimit { get => highX; set { highX = value; Rebuild(); } }
 
     /// <summary>Swing limit about the secondary axis in degrees.</summary>
-    public SoftJointLimit angularYLimit { get => swingY; set { swingY = value; Rebuild(); } }
+    public SoftJointLimit AngularYLimit { get => swingY; set { swingY = value; Rebuild(); } }
 
     /// <summary>Swing limit about the third axis in degrees.</summary>
-    public SoftJointLimit angularZLimit { get => swingZ; set { swingZ = value; Rebuild(); } }
+    public SoftJointLimit AngularZLimit { get => swingZ; set { swingZ = value; Rebuild(); } }
 
     internal override bool LockedPosition =>
         mx == ConfigurableJointMotion.Locked && my == ConfigurableJointMotion.Locked && mz == ConfigurableJointMotion.Locked;
@@ -103,7 +103,7 @@ public sealed class ConfigurableJoint : Joint
         Vector3 p1 = WorldConnectedAnchor(builtConnected);
         if (free == 0 && limited > 0)
         {
-            Add<DistanceLimit>(world, b1, b2).Initialize(p1, p2, LinearLimit.FromMinMax(0f, MathF.Max(linear.limit, 0f)));
+            Add<DistanceLimit>(world, b1, b2).Initialize(p1, p2, Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(0f, MathF.Max(linear.Limit, 0f)));
             return;
         }
 
@@ -125,14 +125,14 @@ public sealed class ConfigurableJoint : Joint
 
     private AngularLimit TwistLimit()
     {
-        float lo = MathF.Min(lowX.limit, highX.limit), hi = MathF.Max(lowX.limit, highX.limit);
+        float lo = MathF.Min(lowX.Limit, highX.Limit), hi = MathF.Max(lowX.Limit, highX.Limit);
         return AngularLimit.FromDegree(lo, hi);
     }
 
     private static float SwingOf(ConfigurableJointMotion motion, SoftJointLimit limit) => motion switch
     {
         ConfigurableJointMotion.Free => 179f,
-        ConfigurableJointMotion.Limited => MathF.Abs(limit.limit),
+        ConfigurableJointMotion.Limited => MathF.Abs(limit.Limit),
         _ => 0.5f,
     };
 

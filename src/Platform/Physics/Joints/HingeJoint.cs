@@ -5,7 +5,7 @@ using Jitter2.Dynamics.Constraints;
 
 namespace Platform;
 
-/// <summary>Lets the body turn about <see cref="axis"/> (local) around the anchor, optionally within <see cref="limits"/>.</summary>
+/// <summary>Lets the body turn about <see cref="Axis"/> (local) around the anchor, optionally within <see cref="Limits"/>.</summary>
 public sealed class HingeJoint : Joint
 {
     private Vector3 hingeAxis = Vector3.UnitX;
@@ -14,7 +14,7 @@ public sealed class HingeJoint : Joint
     private HingeAngle? hinge;
 
     /// <summary>Turning axis in this object's local space.</summary>
-    public Vector3 axis
+    public Vector3 Axis
     {
         get => hingeAxis;
         set
@@ -24,8 +24,8 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    /// <summary>Whether <see cref="limits"/> apply. Off by default.</summary>
-    public bool useLimits
+    /// <summary>Whether <see cref="Limits"/> apply. Off by default.</summary>
+    public bool UseLimits
     {
         get => limited;
         set
@@ -36,7 +36,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>The allowed angle range in degrees, relative to the pose when the joint was built.</summary>
-    public JointLimits limits
+    public JointLimits Limits
     {
         get => range;
         set
@@ -47,7 +47,7 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>Current hinge angle in degrees.</summary>
-    public float angle => hinge is { IsValid: true } ? (float)hinge.Angle * (180f / MathF.PI) : 0f;
+    public float Angle => hinge is { IsValid: true } ? (float)hinge.Angle * (180f / MathF.PI) : 0f;
 
     internal override void BuildAngular(World world, RigidBody b1, RigidBody b2)
     {
@@ -57,7 +57,7 @@ public sealed class HingeJoint : Joint
     }
 
     private AngularLimit CurrentLimit() =>
-        limited ? AngularLimit.FromDegree(MathF.Min(range.min, range.max), MathF.Max(range.min, range.max)) : AngularLimit.Full;
+        limited ? AngularLimit.FromDegree(MathF.Min(range.Min, range.Max), MathF.Max(range.Min, range.Max)) : AngularLimit.Full;
 
     private void ApplyLimits()
     {

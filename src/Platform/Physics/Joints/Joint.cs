@@ -6,8 +6,8 @@ using Jitter2.Dynamics.Constraints;
 namespace Platform;
 
 /// <summary>
-/// Base of the joints: ties this object's rigid body to <see cref="connectedBody"/>, or to the world when none is set.
-/// <see cref="anchor"/> is a point in this object's local space; <see cref="connectedAnchor"/> one in the connected
+/// Base of the joints: ties this object's rigid body to <see cref="ConnectedBody"/>, or to the world when none is set.
+/// <see cref="Anchor"/> is a point in this object's local space; <see cref="ConnectedAnchor"/> one in the connected
 /// body's local space (a world point without a connected body). Every change applies at the next physics step.
 /// </summary>
 public abstract class Joint : Component
@@ -29,7 +29,7 @@ public abstract class Joint : Component
     internal bool noCollideBuilt;
 
     /// <summary>The body this joint ties to; null ties it to the world.</summary>
-    public Rigidbody? connectedBody
+    public Rigidbody? ConnectedBody
     {
         get => connected;
         set
@@ -41,7 +41,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The joint point in this object's local space.</summary>
-    public Vector3 anchor
+    public Vector3 Anchor
     {
         get => anchorPoint;
         set
@@ -52,7 +52,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The joint point in the connected body's local space, or in the world without one.</summary>
-    public Vector3 connectedAnchor
+    public Vector3 ConnectedAnchor
     {
         get => connectedPoint;
         set
@@ -63,7 +63,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>When on, the connected anchor is computed so that the joint holds the pose it has when (re)built.</summary>
-    public bool autoConfigureConnectedAnchor
+    public bool AutoConfigureConnectedAnchor
     {
         get => autoConfigure;
         set
@@ -74,7 +74,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>Whether the two jointed bodies still collide with each other.</summary>
-    public bool enableCollision
+    public bool EnableCollision
     {
         get => collide;
         set
@@ -86,7 +86,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The rigid body this joint moves.</summary>
-    public Rigidbody body => own ??= GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+    public Rigidbody Body => own ??= GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
 
     /// <summary>Builds the angular part (and any non-socket linear part) between the two bodies at their current pose.</summary>
     internal abstract void BuildAngular(World world, RigidBody b1, RigidBody b2);
@@ -129,7 +129,7 @@ public abstract class Joint : Component
     }
 
     /// <inheritdoc />
-    protected internal override void Awake() => _ = body;
+    protected internal override void Awake() => _ = Body;
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Engine.Physics.AddJoint(this);

@@ -15,20 +15,20 @@ public enum ConfigurableJointMotion
 public struct SoftJointLimit
 {
     /// <summary>The limit value.</summary>
-    public float limit;
+    public float Limit;
 
     /// <summary>Bounce at the limit (0 to 1).</summary>
-    public float bounciness;
+    public float Bounciness;
 
     /// <summary>Distance before the limit at which it starts to act.</summary>
-    public float contactDistance;
+    public float ContactDistance;
 
     /// <summary>Creates a limit of <paramref name="value"/>.</summary>
     public SoftJointLimit(float value)
     {
-        limit = value;
-        bounciness = 0f;
-        contactDistance = 0f;
+        Limit = value;
+        Bounciness = 0f;
+        ContactDistance = 0f;
     }
 }
 
@@ -36,17 +36,17 @@ public struct SoftJointLimit
 public struct JointLimits
 {
     /// <summary>Lowest angle.</summary>
-    public float min;
+    public float Min;
 
     /// <summary>Highest angle.</summary>
-    public float max;
+    public float Max;
 
     /// <summary>Bounce at the limits (0 to 1).</summary>
-    public float bounciness;
+    public float Bounciness;
 
     /// <summary>Speed below which no bounce happens.</summary>
-    public float bounceMinVelocity;
+    public float BounceMinVelocity;
 
     /// <summary>Distance before the limit at which it starts to act.</summary>
-    public float contactDistance;
+    public float ContactDistance;
 }
