@@ -24,6 +24,36 @@ public sealed partial class Animator
     // Bind poses survive re-binding, so a controller swap never mistakes an animated pose for the rest pose.
     Dictionary<Transform, (Vector3 Position, Quaternion Rotation)>? bindPoses;
     Dictionary<string, Action?>? methodTargets;
+    Dictionary<string, Action?>? boundEvents;
+    Transform? skeletonRoot;
+
+    /// <summary>Where bones are looked up: the first object of each bone name, depth-first from here. Defaults to
+    /// this animator's own object; set it when the skeleton to drive is only a part of the tree below.</summary>
+    public Transform? SkeletonRoot
+    {
+        get => skeletonRoot;
+        set
+        {
+            if (skeletonRoot == value) return;
+            skeletonRoot = value;
+            Unbind();
+        }
+    }
+
+    /// <summary>
+    /// Makes events that name <paramref name="eventName"/> call <paramref name="action"/> on this animator, in place
+    /// of a method of that name found on the animator's object or its ancestors. Null removes the binding (the
+    /// lookup by name applies again).
+    /// </summary>
+    public void BindEvent(string eventName, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        boundEvents ??= new Dictionary<string, Action?>();
+        if (action == null) boundEvents.Remove(eventName);
+        else boundEvents[eventName] = action;
+        methodTargets?.Remove(eventName);
+        InvalidateEventTargets();
+    }
 
     /// <summary>Number of bones found and driven (valid after the first evaluation or <see cref="Rebind"/>).</summary>
     public int BoundBoneCount => bones.Length;
@@ -61,7 +91,7 @@ public sealed partial class Animator
     {
         var ctrl = controller!;
         var byName = new Dictionary<string, Transform>();
-        CollectBones(Transform, byName);
+        CollectBones(skeletonRoot ?? Transform, byName);
 
         var slotOf = new Dictionary<Transform, int>();
         var slotList = new List<Transform>();
@@ -123,7 +153,7 @@ public sealed partial class Animator
 
         stateEvents = new Action?[states.Count][];
         stateEventVersions = new int[states.Count];
-        for (int s = 0; s < states.Count; s++) BindEvents(s);
+        InvalidateEventTargets();
 
         if (current != null && current.Controller != ctrl) current = null;
         boundVersion = ctrl.Version;
@@ -137,6 +167,13 @@ public sealed partial class Animator
         for (int i = 0; i < t.ChildCount; i++) CollectBones(t.GetChild(i), byName);
     }
 
+    // Event targets are resolved when a state first plays, so an animator that never plays a clip never asks for
+    // (or warns about) that clip's targets.
+    void InvalidateEventTargets()
+    {
+        for (int s = 0; s < stateEventVersions.Length; s++) stateEventVersions[s] = -1;
+    }
+
     void BindEvents(int stateIndex)
     {
         var clip = controller!.States[stateIndex].Clip;
@@ -148,10 +185,11 @@ public sealed partial class Animator
         stateEventVersions[stateIndex] = clip.EventsVersion;
     }
 
-    /// <summary>Every component on the nearest object (this one, then its ancestors) that has a parameterless
-    /// method of this name; null when none has.</summary>
+    /// <summary>The action bound with <see cref="BindEvent"/>, else every component on the nearest object (this one,
+    /// then its ancestors) that has a parameterless method of this name; null when none has.</summary>
     Action? ResolveMethod(string name)
     {
+        if (boundEvents != null && boundEvents.TryGetValue(name, out var explicitAction)) return explicitAction;
         methodTargets ??= new Dictionary<string, Action?>();
         if (methodTargets.TryGetValue(name, out var cached)) return cached;
 

@@ -65,13 +65,17 @@ public sealed partial class Animator
 
     AnimatorTransition? FindTransition(AnimatorState state, float prev)
     {
-        foreach (var t in controller!.AnyStateTransitions)
+        // Indexed loops: enumerating through the read-only interfaces would allocate every frame.
+        var any = controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == state && !t.CanTransitionToSelf) continue;
             if (Ready(t, state, prev)) return t;
         }
-        foreach (var t in state.Transitions)
-            if (Ready(t, state, prev)) return t;
+        var own = state.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i], state, prev)) return own[i];
         return null;
     }
 
