@@ -10,6 +10,8 @@ public sealed class CommandLine
     public double? Seconds { get; private set; }
     public int Seed { get; private set; } = 1;
     public string? DataDir { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? ReportPath { get; private set; }
 
     public const string Usage =
         """
@@ -20,6 +22,8 @@ public sealed class CommandLine
           --seed N            seed of the game's random numbers (default 1)
           --data-dir DIR      where progress and logs are kept
                               (default $BRAWLRING_DATA_DIR, $XDG_DATA_HOME/brawlring or ~/.local/share/brawlring)
+          --autoplay          a bot plays through the same pointer input a user gives
+          --report PATH       write a JSON summary of the run at exit (- for standard output)
           --help              show this text
         """;
 
@@ -77,6 +81,20 @@ public sealed class CommandLine
                         return null;
                     }
                     c.DataDir = v;
+                    break;
+                }
+                case "--autoplay":
+                    c.Autoplay = true;
+                    break;
+                case "--report":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--report needs a file path or -";
+                        return null;
+                    }
+                    c.ReportPath = v;
                     break;
                 }
                 default:

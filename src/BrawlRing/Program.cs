@@ -34,16 +34,48 @@ public static class Program
         return engine;
     }
 
+    /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
+    static RunObserver? AddTools(Engine engine, CommandLine options)
+    {
+        if (!options.Autoplay && options.ReportPath == null) return null;
+        var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
+        if (options.Autoplay) tools.AddComponent<AutoplayBot>();
+        return tools.AddComponent<RunObserver>();
+    }
+
     static int RunHeadless(CommandLine options)
     {
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
+        var observer = AddTools(engine, options);
         var watch = Stopwatch.StartNew();
         engine.Scenes.LoadNow(MainScene.Name);
         host.RunSeconds(options.Seconds!.Value);
         watch.Stop();
+        double wallMs = watch.Elapsed.TotalMilliseconds;
+        if (options.ReportPath != null && observer != null)
+            return WriteReport(options.ReportPath, observer.ToJson(host.Frames, engine.Time.GameTime, wallMs));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{host.Frames},\"gameSeconds\":{engine.Time.GameTime:0.###},\"wallMs\":{watch.Elapsed.TotalMilliseconds:0}}}"));
+            $"{{\"frames\":{host.Frames},\"gameSeconds\":{engine.Time.GameTime:0.###},\"wallMs\":{wallMs:0}}}"));
         return 0;
+    }
+
+    static int WriteReport(string path, string json)
+    {
+        if (path == "-")
+        {
+            Console.WriteLine(json);
+            return 0;
+        }
+        try
+        {
+            File.WriteAllText(path, json + Environment.NewLine);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BrawlRing: cannot write the report to '{path}': {e.Message}");
+            return 1;
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class InputControl : Behaviour
         {
             float dt = Time.FixedDeltaTime;
             var v = Maths.Normalize(destination - Transform.Position);
-            rb.MovePosition(rb.position + v * dt * speed * 2f);
+            rb.MovePosition(rb.Position + v * dt * speed * 2f);
             rb.MoveRotation(Maths.Nlerp(Transform.Rotation, Look(v), rotateSpeed));
             yield return Wait.PhysicsStep;
         }
@@ -103,12 +103,12 @@ public sealed class InputControl : Behaviour
             float dt = Time.FixedDeltaTime;
             if (pressed && !pushed)
             {
-                rb.velocity = Maths.Normalize(Transform.Forward) * dt * speed * 150f;
+                rb.Velocity = Maths.Normalize(Transform.Forward) * dt * speed * 150f;
                 rb.MoveRotation(Maths.Nlerp(Transform.Rotation, Look(direction), rotateSpeed));
             }
             else if (!pressed && !pushed)
             {
-                rb.velocity = Vector3.Zero;
+                rb.Velocity = Vector3.Zero;
             }
             if (!GameManager.IsOnGround(Transform))
             {

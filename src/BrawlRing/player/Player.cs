@@ -27,7 +27,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     public void Init()
     {
         rb = GetComponent<Rigidbody>()!;
-        rb.isKinematic = true;
+        rb.IsKinematic = true;
         character = Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
         character.Init();
         character.onScaledEvent.AddListener(OnScaled);
@@ -37,7 +37,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
         inputControl.onStopEvent.AddListener(OnStop);
         inputControl.onFallEvent.AddListener(OnFall);
         var rootCollider = GetComponent<Collider>()!;
-        foreach (var c in character.ArmCollider.SceneObject.GetComponentsInChildren<Collider>())
+        foreach (var c in character.ArmCollider.SceneObject.GetComponentsInChildren<Collider>(true))
             Engine.Physics.IgnoreCollision(rootCollider, c, true);
         character.onPunchCompleteEvent.AddListener(OnPunchComplete);
     }
@@ -45,7 +45,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// <summary>Walks the fighter toward the arena entrance.</summary>
     public void AutoMove()
     {
-        rb.isKinematic = false;
+        rb.IsKinematic = false;
         OnMove();
         autoMoveCor = StartRoutine(inputControl.AutoMove(EntrancePoint));
     }
@@ -80,7 +80,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     public void OnCollisionEnter(Collision collision)
     {
-        var other = collision.collider;
+        var other = collision.Collider;
         if (other.CompareTag("Gem"))
         {
             var gem = other.SceneObject;
@@ -96,8 +96,8 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     void CollectEmerald(Collider emerald)
     {
-        var body = emerald.attachedRigidbody;
-        if (body != null) body.isKinematic = true;
+        var body = emerald.AttachedRigidbody;
+        if (body != null) body.IsKinematic = true;
         var t = body != null ? body.Transform : emerald.Transform;
         var camera = Engine.MainCamera!.Transform;
         t.SetParent(camera, true);
@@ -119,7 +119,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     IEnumerator PushProcess(Vector3 direction)
     {
         inputControl.pushed = true;
-        rb.velocity = direction * 50f;
+        rb.Velocity = direction * 50f;
         yield return new WaitRealSeconds(1f);
         inputControl.pushed = false;
     }
@@ -158,11 +158,22 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// <summary>Starts a punch of the fighter body.</summary>
     public void Punch() => character.HitBlocks();
 
+    /// <summary>
+    /// The last computer fighter is down: dance, move the camera to its end location, then win the level when
+    /// that move ends.
+    /// </summary>
+    internal void CompleteLevel()
+    {
+        completed = true;
+        character.PlayVictory();
+        GameManager.RacerCamera.SwitchCamera(CameraType.END, true, 0.5f, () => GameManager.GameOver(true));
+    }
+
     void OnFall()
     {
         inputControl.StopControl();
-        character.Fall(Maths.Normalize(rb.velocity));
-        rb.isKinematic = true;
+        character.Fall(Maths.Normalize(rb.Velocity));
+        rb.IsKinematic = true;
         GameManager.GameOver(false);
     }
 }

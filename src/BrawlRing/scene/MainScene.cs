@@ -1,17 +1,64 @@
+using System.Numerics;
 using Platform;
 
 namespace BrawlRing;
 
-/// <summary>The level scene "Main" and its registration.</summary>
+/// <summary>The level scene "Main": arena, the user's fighter, camera rig, interface and the game controller.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>Registers the level scene with an engine.</summary>
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+    /// <summary>Physics steps at 200 per second: the fighters' drive and growth are tuned for it.</summary>
+    public const float FixedStep = 0.005f;
 
-    static void Build(Engine engine)
+    /// <summary>Where the dumbbell rings begin; they grow outward in steps of 3 to radius 61.</summary>
+    public const float DumbbellStartRadius = 40f;
+
+    public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
+
+    /// <summary>
+    /// Sets the engine up for the game and registers the level scene. <paramref name="author"/> may change the
+    /// controller's scene values before it wakes (a test variant of the scene).
+    /// </summary>
+    public static void Register(Engine engine, Action<GameManager>? author = null)
     {
-        // The authored level is added here as its parts land.
+        engine.Time.FixedDeltaTime = FixedStep;
+        engine.Scenes.Register(Name, e => Build(e, author));
+    }
+
+    static void Build(Engine engine, Action<GameManager>? author)
+    {
+        var look = engine.RenderSettings;
+        look.UseSkyAmbient = true;
+        look.AmbientSkyColor = new Color(0.62f, 0.7f, 0.86f);
+        look.AmbientGroundColor = new Color(0.42f, 0.36f, 0.3f);
+
+        ArenaFloor.Build(engine);
+
+        var start = ArenaFloor.StartPoint;
+        var fighter = FighterTemplate.BuildPlayer(engine);
+        fighter.Transform.Position = start;
+        fighter.Transform.Rotation = Maths.LookRotation(-start, Vector3.UnitY);
+
+        var camera = CameraRig.Build(engine, start);
+        camera.playerBody = fighter.Transform;
+        var ui = Screens.Build(engine);
+
+        var navigation = new SceneObject(engine, "Navigation");
+        var surface = navigation.AddComponent<NavMeshSurface>();
+        surface.LayerMask = engine.Layers.GetMask("Ground");
+
+        var controller = new SceneObject(engine, "GameManager");
+        var gm = controller.AddComponent<GameManager>();
+        gm.player = fighter;
+        gm.ui = ui;
+        gm.racerCamera = camera;
+        gm.dumbellPrefab = DumbbellTemplate.Create();
+        gm.ledgerPrefab = LedgeTemplate.Create();
+        gm.radiusFactor = DumbbellStartRadius;
+        gm.dumbbellColor = DumbbellColor;
+        gm.meshSurface = surface;
+        gm.confettiPS = Confetti.Build(engine);
+        author?.Invoke(gm);
     }
 }

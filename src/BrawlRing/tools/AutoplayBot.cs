@@ -82,7 +82,7 @@ public sealed class AutoplayBot : Behaviour
         if (Time.RealtimeSinceStartup - endShownAt < 1.2f) return;
         var button = panel.GetComponentInChildren<Button>();
         if (button == null) return;
-        var rect = button.GetComponent<RectTransform>()!.GetScreenRect();
+        var rect = button.GetComponent<RectTransform>()!.WorldRect;
         var at = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         if (clickStage == 0)
         {

@@ -57,7 +57,7 @@ public sealed class RunObserver : Behaviour
     {
         public void OnCollisionEnter(Collision collision)
         {
-            if (collision.collider.CompareTag("Gem")) seen.Add(collision.collider.SceneObject);
+            if (collision.Collider.CompareTag("Gem")) seen.Add(collision.Collider.SceneObject);
         }
     }
 

@@ -16,7 +16,7 @@ public class BaseScreen : Fader
 
     public virtual void Show()
     {
-        GetComponent<RectTransform>()!.anchoredPosition = Vector2.Zero;
+        GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
         SceneObject.SetActive(true);
         FadeIn();
     }

@@ -22,26 +22,26 @@ public class FadeableCGroup : Behaviour
 
     protected override void Update()
     {
-        cGroup.alpha = Maths.MoveTowards(cGroup.alpha, targetAlpha, currentFadeSpeed * Time.DeltaTime);
+        cGroup.Alpha = Maths.MoveTowards(cGroup.Alpha, targetAlpha, currentFadeSpeed * Time.DeltaTime);
     }
 
     public virtual void FadeOut(bool instant, float? speed)
     {
         currentFadeSpeed = speed ?? defaultFadeOutSpeed;
-        cGroup.blocksRaycasts = false;
-        cGroup.interactable = false;
+        cGroup.BlocksRaycasts = false;
+        cGroup.Interactable = false;
         targetAlpha = 0f;
-        if (instant) cGroup.alpha = 0f;
+        if (instant) cGroup.Alpha = 0f;
     }
 
     public virtual void FadeIn(bool instant, float? speed)
     {
         currentFadeSpeed = speed ?? defaultFadeInSpeed;
-        cGroup.blocksRaycasts = true;
-        cGroup.interactable = true;
+        cGroup.BlocksRaycasts = true;
+        cGroup.Interactable = true;
         targetAlpha = 1f;
-        if (instant) cGroup.alpha = 1f;
+        if (instant) cGroup.Alpha = 1f;
     }
 
-    public bool IsVisible() => cGroup.alpha == 1f;
+    public bool IsVisible() => cGroup.Alpha == 1f;
 }

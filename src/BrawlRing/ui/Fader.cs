@@ -18,16 +18,16 @@ public class Fader : Behaviour
     IEnumerator Fade(float target, bool fadeIn)
     {
         float elapsed = 0f;
-        float start = m_canvasGroup.alpha;
+        float start = m_canvasGroup.Alpha;
         while (elapsed < duration)
         {
             elapsed += Time.DeltaTime;
             float f = Maths.Clamp01(elapsed / duration);
-            m_canvasGroup.alpha = start + (target - start) * f;
+            m_canvasGroup.Alpha = start + (target - start) * f;
             yield return Wait.EndOfFrame;
         }
-        m_canvasGroup.interactable = fadeIn;
-        m_canvasGroup.blocksRaycasts = fadeIn;
+        m_canvasGroup.Interactable = fadeIn;
+        m_canvasGroup.BlocksRaycasts = fadeIn;
         if (!fadeIn) SceneObject.SetActive(false);
     }
 }

@@ -1,7 +1,8 @@
 namespace BrawlRing;
 
-/// <summary>Shown when the level is won; its button goes on to the next level.</summary>
+/// <summary>Shown after a win; its button goes on to the next level.</summary>
 public sealed class LevelCompletePanel : BaseScreen
 {
+    /// <summary>Bound to the panel's button: reloads the level scene, which now plays the next level.</summary>
     public void OnClickNextBtn() => Engine.Scenes.Load(MainScene.Name);
 }

@@ -1,7 +1,8 @@
 namespace BrawlRing;
 
-/// <summary>Shown when the level is lost; its button retries.</summary>
+/// <summary>Shown after a loss; its button retries the level.</summary>
 public sealed class LevelFailedPanel : BaseScreen
 {
+    /// <summary>Bound to the panel's button: reloads the level scene for another try.</summary>
     public void OnClickRetry() => Engine.Scenes.Load(MainScene.Name);
 }

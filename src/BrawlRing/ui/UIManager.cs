@@ -47,10 +47,10 @@ public sealed class UIManager : Behaviour
 
     public void SetLevel(int level)
     {
-        levelTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", level);
-        if (toLevelTxt != null) toLevelTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", level + 1);
+        levelTxt.Value = string.Format(CultureInfo.InvariantCulture, "{0}", level);
+        if (toLevelTxt != null) toLevelTxt.Value = string.Format(CultureInfo.InvariantCulture, "{0}", level + 1);
     }
 
     public void RefreshCoins(float coins) =>
-        coinsTxt.text = string.Format(CultureInfo.InvariantCulture, "{0}", coins.ToString("0000", CultureInfo.InvariantCulture));
+        coinsTxt.Value = string.Format(CultureInfo.InvariantCulture, "{0}", coins.ToString("0000", CultureInfo.InvariantCulture));
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>The circular floor on "Ground", its rim band, and the approach path outside the rim (not "Ground").</summary>
+internal static class ArenaFloor
+{
+    public const float Radius = 70f;
+    const float Thickness = 2f;
+
+    /// <summary>Angle of the side where the user's fighter walks in, in degrees.</summary>
+    public const float EntranceAngle = 288f;
+
+    /// <summary>The approach path runs this far out from the rim.</summary>
+    public const float ApproachLength = 34f;
+
+    public static readonly Color Floor = Color.FromBytes(246, 226, 186);
+    public static readonly Color Rim = Color.FromBytes(214, 170, 112);
+    public static readonly Color Approach = Color.FromBytes(120, 104, 96);
+
+    public static SceneObject Build(Engine engine)
+    {
+        var floor = new SceneObject(engine, "Arena");
+        floor.Layer = engine.Layers.NameToLayer("Ground");
+        floor.Transform.Position = new Vector3(0f, -Thickness * 0.5f, 0f);
+        var disc = floor.AddComponent<CylinderCollider>();
+        disc.Radius = Radius;
+        disc.Height = Thickness;
+        SceneParts.Visual(floor, Mesh.Cylinder, new Vector3(2f * Radius, Thickness, 2f * Radius), Rim);
+        // The lighter inner disc sits a hair above the rim disc so the darker band shows near the edge.
+        var inner = SceneParts.Node(engine, "Floor", floor.Transform, new Vector3(0f, 0.01f, 0f));
+        SceneParts.Visual(inner, Mesh.Cylinder, new Vector3(2f * (Radius - 4f), Thickness, 2f * (Radius - 4f)), Floor);
+        inner.GetComponent<MeshRenderer>()!.CastShadows = false;
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        BuildApproach(engine);
+        return floor;
+    }
+
+    /// <summary>Where the user's fighter stands before it walks in.</summary>
+    public static Vector3 StartPoint => OnRadial(Radius + 26f);
+
+    /// <summary>A point on the entrance radial at a distance from the centre.</summary>
+    public static Vector3 OnRadial(float distance)
+    {
+        float a = EntranceAngle * Maths.Deg2Rad;
+        return new Vector3(distance * MathF.Cos(a), 0f, distance * MathF.Sin(a));
+    }
+
+    static void BuildApproach(Engine engine)
+    {
+        // A darker, slightly lower path from outside the ring up to the rim; it is not "Ground", so
+        // leaving the arena through it still counts as a fall.
+        var path = new SceneObject(engine, "Approach");
+        var centre = OnRadial(Radius + ApproachLength * 0.5f + 1f);
+        path.Transform.Position = centre + new Vector3(0f, -Thickness * 0.5f - 0.05f, 0f);
+        path.Transform.Rotation = Maths.LookRotation(centre, Vector3.UnitY);
+        var size = new Vector3(12f, Thickness, ApproachLength + 4f);
+        SceneParts.Visual(path, Mesh.Box, size, Approach).CastShadows = false;
+        path.AddComponent<BoxCollider>().Size = size;
+    }
+}

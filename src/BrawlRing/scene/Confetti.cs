@@ -1,0 +1,33 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>The victory confetti: one colourful burst above the camera's view that falls for a couple of seconds.</summary>
+internal static class Confetti
+{
+    public static ParticleSystem Build(Engine engine)
+    {
+        var o = new SceneObject(engine, "Confetti", engine.MainCamera!.SceneObject);
+        o.Transform.LocalPosition = new Vector3(0f, 3f, 7f);
+        o.Transform.LocalRotation = Maths.Euler(-90f, 0f, 0f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.2f;
+        ps.RateOverTime = 0f;
+        ps.AddBurst(0f, 160);
+        ps.MaxParticles = 200;
+        ps.Shape = EmissionShape.Cone;
+        ps.ShapeRadius = 2f;
+        ps.ShapeAngle = 40f;
+        ps.StartSpeed = new MinMaxFloat(6f, 11f);
+        ps.StartLifetime = new MinMaxFloat(2f, 3f);
+        ps.StartSize = new MinMaxFloat(0.12f, 0.22f);
+        ps.StartColor = MinMaxColor.RandomBetween(Color.FromBytes(255, 70, 90), Color.FromBytes(70, 160, 255));
+        ps.StartRotationSpeed = new MinMaxFloat(-6f, 6f);
+        ps.GravityModifier = 0.6f;
+        ps.Drag = 1.2f;
+        return ps;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>The interface canvas: the four panels and the heads-up display, laid out on a 1280×720 reference.</summary>
+internal static class Screens
+{
+    static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.55f);
+    static readonly Color Next = Color.FromBytes(76, 196, 88);
+    static readonly Color Retry = Color.FromBytes(236, 96, 64);
+    static readonly Color Badge = new(0.08f, 0.12f, 0.2f, 0.55f);
+    static readonly Color Gold = Color.FromBytes(255, 204, 64);
+
+    public static UIManager Build(Engine engine)
+    {
+        var canvas = engine.Interface.CreateCanvas("Interface");
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var root = canvas.Transform;
+        var ui = canvas.SceneObject.AddComponent<UIManager>();
+
+        var menu = Panel<MenuPanel>(engine, root, "MenuPanel", UIManager.Screen.MENU_PANEL, 1f);
+        Label(engine, menu, "Title", "BRAWLRING", 120f, new Vector2(0.5f, 0.66f), new Vector2(1000f, 160f));
+        var prompt = Label(engine, menu, "Prompt", "CLICK TO PLAY", 44f, new Vector2(0.5f, 0.22f), new Vector2(800f, 70f));
+        prompt.Transform.DOScale(new Vector3(1.08f), 0.6f).SetLoops(-1, LoopType.Yoyo);
+
+        var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
+        var levelBadge = Box(engine, game, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(240f, 64f),
+            Badge, new Vector2(0.5f, 1f));
+        ui.levelTxt = Label(engine, levelBadge, "Level", "1", 40f, new Vector2(0.5f, 0.5f), new Vector2(220f, 60f));
+        var coins = Box(engine, game, "Coins", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 64f), Badge,
+            new Vector2(1f, 1f));
+        var icon = Box(engine, coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f), Gold,
+            new Vector2(0.5f, 0.5f));
+        icon.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        ui.coinsTxt = Label(engine, coins, "Count", "0000", 36f, new Vector2(0.6f, 0.5f), new Vector2(130f, 60f));
+
+        var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
+        Backdrop(engine, complete);
+        Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.62f), new Vector2(1100f, 130f));
+        Button(engine, complete, "NextButton", "NEXT", Next).OnClick.AddListener(complete.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
+
+        var failed = Panel<LevelFailedPanel>(engine, root, "LevelFailedPanel", UIManager.Screen.LEVEL_FAILED_PANEL, 0f);
+        Backdrop(engine, failed);
+        Label(engine, failed, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.62f), new Vector2(1100f, 130f));
+        Button(engine, failed, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.GetComponent<LevelFailedPanel>()!.OnClickRetry);
+        return ui;
+    }
+
+    /// <summary>A full-screen panel with its canvas group at the authored alpha.</summary>
+    static Transform Panel<T>(Engine engine, Transform root, string name, UIManager.Screen screen, float alpha)
+        where T : BaseScreen
+    {
+        var rect = engine.Interface.CreateElement(name, root);
+        rect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
+        rect.SceneObject.AddComponent<T>().screen = screen;
+        return rect.Transform;
+    }
+
+    static void Backdrop(Engine engine, Transform panel)
+    {
+        var rect = engine.Interface.CreateElement("Backdrop", panel);
+        rect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        rect.SceneObject.AddComponent<Image>().Color = Dim;
+    }
+
+    static Text Label(Engine engine, Transform parent, string name, string value, float size, Vector2 anchor, Vector2 box)
+    {
+        var rect = engine.Interface.CreateElement(name, parent);
+        rect.Set(anchor, anchor, new Vector2(0.5f), Vector2.Zero, box);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Outline = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    static Transform Box(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Vector2 pivot)
+    {
+        var rect = engine.Interface.CreateElement(name, parent);
+        rect.Set(anchor, anchor, pivot, position, size);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.Shape = ImageShape.Rounded;
+        image.CornerRadius = 18f;
+        image.RaycastTarget = false;
+        return rect.Transform;
+    }
+
+    static Button Button(Engine engine, Transform panel, string name, string caption, Color color)
+    {
+        var rect = engine.Interface.CreateElement(name, panel);
+        var anchor = new Vector2(0.5f, 0.32f);
+        rect.Set(anchor, anchor, new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 110f));
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.Shape = ImageShape.Rounded;
+        image.CornerRadius = 36f;
+        var button = rect.SceneObject.AddComponent<Button>();
+        Label(engine, rect.Transform, "Caption", caption, 56f, new Vector2(0.5f), new Vector2(340f, 100f));
+        return button;
+    }
+}
