@@ -84,6 +84,8 @@ public static partial class FighterTemplate
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = RootMass;
         rb.AngularDrag = 0.05f;
+        // Upright on the floor: the root only ever turns about the world up axis.
+        rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var solid = root.AddComponent<CapsuleCollider>();
         solid.Radius = RootRadius;
         solid.Height = Height + 0.1f;
@@ -95,7 +97,6 @@ public static partial class FighterTemplate
             reach.Radius = ReachRadius;
             reach.Center = new Vector3(0f, Height * 0.5f, 0.45f);
         }
-        KeepUpright(root);
 
         var body = new SceneObject(engine, "Body", root.Transform);
         var reference = new SceneObject(engine, "Reference", root.Transform);
@@ -146,17 +147,6 @@ public static partial class FighterTemplate
         if (engine.Layers.NameToLayer(LimbLayerName) == LimbLayer) return;
         engine.Layers.Define(LimbLayer, LimbLayerName);
         engine.Physics.IgnoreLayerCollision(LimbLayer, LimbLayer);
-    }
-
-    // The root may turn about the world up axis only: a joint to the world with the tilts locked.
-    static void KeepUpright(SceneObject root)
-    {
-        var upright = root.AddComponent<ConfigurableJoint>();
-        upright.XMotion = upright.YMotion = upright.ZMotion = ConfigurableJointMotion.Free;
-        upright.Axis = Vector3.UnitY;
-        upright.SecondaryAxis = Vector3.UnitZ;
-        upright.AngularXMotion = ConfigurableJointMotion.Free;
-        upright.AngularYMotion = upright.AngularZMotion = ConfigurableJointMotion.Locked;
     }
 
     static Transform? FindDeep(Transform t, string name)
