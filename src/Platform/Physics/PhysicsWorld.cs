@@ -161,9 +161,11 @@ public sealed partial class PhysicsWorld : EngineModule
         rb.hasTargetPosition = rb.hasTargetRotation = false;
         pb.Detach(world);
         orderDirty = true;
-        foreach (Collider c in colliderBuffer)
-            if (c.registered && c.SceneObject.ActiveInHierarchy) Attach(c, FindBody(c));
+        // Re-attaching may register a body above, which reuses the buffer.
+        Collider[] orphans = colliderBuffer.ToArray();
         colliderBuffer.Clear();
+        foreach (Collider c in orphans)
+            if (c.registered && c.SceneObject.ActiveInHierarchy) Attach(c, FindBody(c));
     }
 
     internal void AddJoint(Joint j)
@@ -205,7 +207,7 @@ public sealed partial class PhysicsWorld : EngineModule
         while (rb != null)
         {
             if (rb.body != null) return rb.body;
-            if (rb.Enabled && !rb.IsDestroyed && rb.SceneObject.ActiveInHierarchy)
+            if (rb.Enabled && !rb.switchedOff && !rb.IsDestroyed && rb.SceneObject.ActiveInHierarchy)
             {
                 AddRigidbody(rb);
                 return rb.body;
