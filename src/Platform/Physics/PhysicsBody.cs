@@ -12,6 +12,9 @@ namespace Platform;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>Like the usual engine default; Jitter's own 0.2 lets a landed body slide for seconds.</summary>
+    internal const float DefaultFriction = 0.6f;
+
     internal readonly RigidBody Body;
     internal readonly Transform Transform;
     internal readonly Rigidbody? Component;
@@ -34,6 +37,7 @@ internal sealed class PhysicsBody
         Component = component;
         Body = world.CreateRigidBody();
         Body.Tag = this;
+        Body.Friction = DefaultFriction;
         if (component == null) Body.MotionType = MotionType.Static;
         OnBegin = arbiter => onBegin(this, arbiter);
         Body.BeginCollide += OnBegin;
