@@ -5,7 +5,7 @@ namespace Platform;
 /// <summary>
 /// Builds a humanoid ragdoll of 11 limbs (about 72 kg at scale 1) joined by configurable joints with human-like
 /// limits, hanging from a holder. The spine, head and legs copy a pose rig every frame (see <see cref="PoseFollower"/>);
-/// the arms swing loose. Pelvis origin is 1 unit above the holder's origin at scale 1, the feet at the holder's origin.
+/// the arms swing loose. Limbs do not collide with each other. Pelvis origin is 1 unit above the holder's origin at scale 1, the feet at the holder's origin.
 /// </summary>
 public static class RagdollBuilder
 {
@@ -80,6 +80,11 @@ public static class RagdollBuilder
             Configure(j, l);
         }
 
+        // No self-collision: limbs of one body overlap their neighbours' boxes all the time, and the pairs would cost
+        // a shape test each every step for little visible effect.
+        for (int a = 0; a < bodies.Length; a++)
+                for (int b = a + 1; b < bodies.Length; b++)
+                    engine.Physics.IgnoreCollision(bodies[a].GetComponent<Collider>()!, bodies[b].GetComponent<Collider>()!);
         foreach (Collider own in holderColliders)
             foreach (Rigidbody limb in bodies)
                 engine.Physics.IgnoreCollision(own, limb.GetComponent<Collider>()!);
