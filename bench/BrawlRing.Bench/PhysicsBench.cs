@@ -82,6 +82,8 @@ internal static class PhysicsBench
             looseStepMicrosMedian = Percentile(loose, 0.5),
             looseStepMicrosP99 = Percentile(loose, 0.99),
             allocatedBytesPerStep = (double)(walkBytes + looseBytes) / (2 * Steps),
+            walkingAllocatedBytesPerStep = (double)walkBytes / Steps,
+            looseAllocatedBytesPerStep = (double)looseBytes / Steps,
             bodies = engine.Physics.BodyCount,
             constraints = engine.Physics.ConstraintCount,
         };
