@@ -75,3 +75,21 @@ public class SleepTests
         Assert.Same(rb, hit.Rigidbody);
     }
 }
+
+public class QueryAfterMoveTests
+{
+    [Fact]
+    public void Queries_right_after_a_small_code_move_see_the_new_place()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box(new Vector3(0, 5, 0), new Vector3(0.2f, 0.2f, 0.2f), kinematic: true);
+        box.MovePosition(new Vector3(0, 5, 0.01f));
+        s.Steps(2);
+        box.Transform.Position = new Vector3(0.2f, 5, 0);
+        Assert.True(s.Physics.Raycast(new Vector3(0.28f, 10, 0), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(5.1f, hit.Point.Y, 3);
+        Assert.False(s.Physics.Raycast(new Vector3(-0.08f, 10, 0), -Vector3.UnitY, out _));
+        var found = new List<Collider>();
+        Assert.Equal(1, s.Physics.OverlapSphere(new Vector3(0.45f, 5, 0), 0.2f, found));
+    }
+}

@@ -55,7 +55,7 @@ public abstract class Collider : Component
         {
             if (registered && shape != null)
             {
-                Engine.Physics.Flush();
+                Engine.Physics.FlushForQuery();
                 JBoundingBox box = shape!.WorldBoundingBox;
                 return Bounds.FromMinMax(box.Min, box.Max);
             }
