@@ -14,7 +14,7 @@ internal static class PhysicsBench
 {
     private const float Dt = 0.005f;
     private const int Steps = 2000;
-    private const int Warmup = 400;
+    private const int Warmup = 1000;
 
     /// <summary>Walks a held ragdoll's holder in a circle and swings the legs of its pose rig.</summary>
     private sealed class Walker : Behaviour
@@ -59,6 +59,10 @@ internal static class PhysicsBench
         var host = new HeadlessHost(engine, Dt);
         var walkers = Build(engine);
 
+        // warm up in two rounds with a pause between, so that the runtime's background recompilation of the hot
+        // code at full optimisation is done before anything is timed
+        for (int i = 0; i < Warmup; i++) host.Frame();
+        Thread.Sleep(500);
         for (int i = 0; i < Warmup; i++) host.Frame();
         double[] walking = Measure(host, out long walkBytes);
 
