@@ -8,6 +8,7 @@ namespace Platform;
 public sealed partial class PhysicsWorld
 {
     private static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly List<PhysicsBody> nudged = new();
 
     /// <inheritdoc />
     protected internal override void OnFixedStep(float dt) => Simulate(dt);
@@ -18,6 +19,7 @@ public sealed partial class PhysicsWorld
         if (dt <= 0f) return;
         PrepareStep(dt);
         world.Step(dt, false);
+        nudged.Clear();
         FinishStep();
         FindTriggerOverlaps();
         DispatchTriggers();
@@ -30,6 +32,17 @@ public sealed partial class PhysicsWorld
         SyncFromTransforms();
         if (dirtyBodies.Count > 0) RebuildDirty();
         if (dirtyJoints.Count > 0) BuildDirtyJoints();
+        if (pairRulesDirty) InstallPairRules();
+    }
+
+    /// <summary>Like <see cref="Flush"/>, and the tree's boxes exact, for queries between steps.</summary>
+    internal void FlushForQuery()
+    {
+        Flush();
+        if (nudged.Count == 0) return;
+        foreach (PhysicsBody pb in nudged)
+            if (pb.Body.IsValid) pb.RefreshBounds(world.DynamicTree);
+        nudged.Clear();
     }
 
     private void PrepareStep(float dt)
@@ -51,7 +64,10 @@ public sealed partial class PhysicsWorld
         {
             PhysicsBody pb = bodies[i];
             RigidBody b = pb.Body;
-            if (b.IsActive && b.MotionType != MotionType.Static) pb.WriteTransform();
+            if (!b.IsActive || b.MotionType == MotionType.Static) continue;
+            // A kinematic body at rest is where its transform put it: writing back would only dirty its subtree.
+            if (b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
+            pb.WriteTransform();
         }
 
         for (int i = 0; i < movers.Count; i++)
@@ -86,7 +102,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                pb.PlaceFromTransform();
+                if (pb.PlaceFromTransform(true)) nudged.Add(pb);
             }
 
             if (pb.Transform.Parent != pb.ParentSeen)
@@ -276,12 +292,14 @@ public sealed partial class PhysicsWorld
                 j.noCollideBuilt = true;
                 own.NoCollide.Add(connected);
                 connected.NoCollide.Add(own);
+                pairRulesDirty = true;
                 DropArbiters(own, connected);
             }
         }
 
         j.dirty = false;
         j.anchorsDirty = false;
+        UpdateJointActivity(j);
         b2.SetActivationState(true);
         if (connected != null) b1.SetActivationState(true);
         return true;
@@ -300,6 +318,7 @@ public sealed partial class PhysicsWorld
         {
             own.NoCollide.Remove(connected);
             connected.NoCollide.Remove(own);
+            pairRulesDirty = true;
         }
 
         if (own != null && own.Body.IsValid) own.Body.SetActivationState(true);
