@@ -47,6 +47,16 @@ public sealed partial class InterfaceSystem : EngineModule
         return o.AddComponent<RectTransform>();
     }
 
+    /// <summary>
+    /// True when the object lies under an overlay canvas, so its world positions are screen pixels (a trail on an
+    /// interface element, for instance, is then drawn over the screen rather than in the world).
+    /// </summary>
+    public static bool IsOnOverlay(Transform t)
+    {
+        var canvas = t.SceneObject.GetComponentInParent<Canvas>();
+        return canvas != null && canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
+    }
+
     /// <summary>Product of the alphas of the enabled groups on the object and above it.</summary>
     public static float GroupAlpha(Transform t)
     {
