@@ -24,20 +24,18 @@ public sealed partial class Animator
         }
 
         float step = MathF.Max(0f, dt * MathF.Max(0f, Speed));
-        float prev = normalizedTime;
+        // A state just entered (played, or the default) is first shown at its start time; it advances and may
+        // leave from the next evaluation on.
         if (!entryPending)
         {
             var state = current!;
+            float prev = normalizedTime;
             normalizedTime += step * state.Speed / state.Clip.Length;
             int serial = stateSerial;
             FireEvents(state, prev, normalizedTime);
             // An event may have switched this animator off or started another state.
             if (!IsActiveAndEnabled) return;
             if (serial == stateSerial) TakeTransition(prev);
-        }
-        else
-        {
-            TakeTransition(prev);
         }
 
         if (entryPending)
@@ -85,7 +83,7 @@ public sealed partial class Animator
         {
             float now = normalizedTime;
             bool reached = state.Clip.Loop
-                ? now >= t.ExitTime && (MathF.Floor(now - t.ExitTime) > MathF.Floor(prev - t.ExitTime) || prev == now && now == t.ExitTime)
+                ? MathF.Floor(now - t.ExitTime) > MathF.Floor(prev - t.ExitTime) || prev == now && now == t.ExitTime
                 : now >= t.ExitTime;
             if (!reached) return false;
         }

@@ -150,8 +150,11 @@ public static class HumanoidClips
     /// <summary>
     /// A controller wired for a humanoid fighter: states "Idle" (default), "Run", "Punch" and "Dance"; a float
     /// <paramref name="moveParameter"/> (above 0.5 runs, below 0.5 idles); a trigger <paramref name="punchTrigger"/>
-    /// that starts "Punch" from any state (consumed); at the punch's end it returns to "Run" while the float is above 0.5, else to "Idle".
-    /// "Dance" is entered by playing it and loops until something else is played.
+    /// that starts "Punch" from any state and is consumed by it; at the punch's end it returns to "Run" while the
+    /// float is above 0.5, else to "Idle". "Dance" is entered by playing it and loops until something else is played.
+    /// With <paramref name="punchCompleteMethod"/> the punch's last instant calls that parameterless method (see
+    /// <see cref="Animator.BindEvent"/> to bind an action instead). Locomotion changes cross-fade over
+    /// <paramref name="fade"/> seconds. Every call builds a fresh controller; one may serve many animators.
     /// </summary>
     public static AnimatorController CreateController(string moveParameter, string punchTrigger,
         string? punchCompleteMethod = null, float fade = 0.12f)

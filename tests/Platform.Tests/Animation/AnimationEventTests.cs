@@ -104,6 +104,22 @@ public class AnimationEventTests
         Assert.Equal(1, receiver.Calls);
     }
 
+    [Fact]
+    public void PunchPlayedAtItsEndShowsOnceAndReportsItsEndOnce()
+    {
+        var f = new AnimationFixture();
+        var receiver = f.Body.AddComponent<PunchReceiver>();
+        f.Frames(3);
+        f.Animator.Play("Punch", 0, 1f);
+        f.Frames(1);
+        Assert.True(f.Animator.IsInState("Punch"));
+        Assert.Equal(1, receiver.Calls);
+        f.Frames(1);
+        Assert.True(f.Animator.IsInState("Idle"));
+        f.Frames(30);
+        Assert.Equal(1, receiver.Calls);
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]

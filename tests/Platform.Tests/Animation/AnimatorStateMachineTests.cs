@@ -164,10 +164,11 @@ public class AnimatorStateMachineTests
         onBody.SetFloat(AnimationFixture.Move, 1f);
         f.Frames(20);
 
-        var rigLeg = rigBones[HumanoidBones.All.ToList().IndexOf(HumanoidBones.UpperLegR)];
-        Assert.Same(rigLeg, onBody.GetBone(HumanoidBones.UpperLegR));
-        Assert.True(Maths.Angle(System.Numerics.Quaternion.Identity, rigLeg.LocalRotation) > 5f);
-        Assert.Equal(System.Numerics.Quaternion.Identity, f.Bone(HumanoidBones.UpperLegR).LocalRotation);
+        // The run leans the spine forward throughout.
+        var rigSpine = rigBones[HumanoidBones.All.ToList().IndexOf(HumanoidBones.Spine)];
+        Assert.Same(rigSpine, onBody.GetBone(HumanoidBones.Spine));
+        Assert.True(Maths.Angle(System.Numerics.Quaternion.Identity, rigSpine.LocalRotation) > 5f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, f.Bone(HumanoidBones.Spine).LocalRotation);
     }
 
     [Fact]
