@@ -12,6 +12,15 @@ namespace Platform;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>Like the usual engine default; Jitter's own 0.2 lets a landed body slide for seconds.</summary>
+    internal const float DefaultFriction = 0.6f;
+
+    /// <summary>Largest code move (units) written straight into an awake body.</summary>
+    private const float NudgeDistance = 0.25f;
+
+    /// <summary>Cosine of half the largest turn (about 20°) written straight into an awake body.</summary>
+    private const float NudgeCosine = 0.985f;
+
     internal readonly RigidBody Body;
     internal readonly Transform Transform;
     internal readonly Rigidbody? Component;
@@ -34,6 +43,7 @@ internal sealed class PhysicsBody
         Component = component;
         Body = world.CreateRigidBody();
         Body.Tag = this;
+        Body.Friction = DefaultFriction;
         if (component == null) Body.MotionType = MotionType.Static;
         OnBegin = arbiter => onBegin(this, arbiter);
         Body.BeginCollide += OnBegin;
@@ -111,14 +121,30 @@ internal sealed class PhysicsBody
         PlaceFromTransform();
     }
 
-    /// <summary>Puts the Jitter body where the transform is.</summary>
-    internal void PlaceFromTransform()
+    /// <summary>
+    /// Puts the Jitter body where the transform is. A small move of an awake body may be written straight into its
+    /// data (<paramref name="nudge"/>): it keeps its contacts, and the step refreshes its bounds as it does for every
+    /// awake body; the properties would refresh bounds and drop contacts twice over.
+    /// </summary>
+    internal void PlaceFromTransform(bool nudge = false)
     {
         Quaternion rotation = Quaternion.Normalize(Transform.Rotation);
         Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
-        Body.Position = position;
-        Body.Orientation = rotation;
         Revision = PhysicsWorld.Settled(Transform);
+        if (nudge && Body.IsActive && !IsStatic)
+        {
+            ref RigidBodyData data = ref Body.Data;
+            if (Vector3.DistanceSquared(data.Position, position) < NudgeDistance * NudgeDistance
+                && MathF.Abs(Quaternion.Dot(data.Orientation, rotation)) > NudgeCosine)
+            {
+                data.Position = position;
+                data.Orientation = rotation;
+                return;
+            }
+        }
+
+        Body.Position = position;
+        if (MathF.Abs(Quaternion.Dot(Body.Orientation, rotation)) < 1f - 1e-7f) Body.Orientation = rotation;
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

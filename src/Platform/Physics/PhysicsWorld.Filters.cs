@@ -7,6 +7,8 @@ namespace Platform;
 public sealed partial class PhysicsWorld
 {
     private readonly int[] collisionMask = new int[32];
+    private Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>? pairRules, pairRulesAgain;
+    private bool pairRulesDirty;
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -24,6 +26,7 @@ public sealed partial class PhysicsWorld
         }
 
         if (ignore) DropArbiters(a, b);
+        pairRulesDirty = true;
     }
 
     /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> ignore each other.</summary>
@@ -46,6 +49,8 @@ public sealed partial class PhysicsWorld
             b.ignored.Remove(a);
             WakePairs(a);
         }
+
+        pairRulesDirty = true;
     }
 
     /// <summary>Whether two colliders ignore each other.</summary>
@@ -118,15 +123,37 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>Broad-phase pair filter: triggers never make contacts (they are found separately), and the collision rules apply.</summary>
-    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    /// <summary>
+    /// Pair rules that change only through the calls above, joints or a shape rebuild (trigger flag, enabled flag)
+    /// live in the tree's filter, which Jitter asks once when two boxes start to overlap; when a rule changes the
+    /// filter is handed over again, which makes the tree rebuild its pairs.
+    /// </summary>
+    private void InstallPairRules()
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
-            Collider ca = a.Owner, cb = b.Owner;
-            if (ca.IsTrigger || cb.IsTrigger) return false;
-            return owner.MayTouch(ca, cb);
-        }
+        pairRulesDirty = false;
+        pairRules ??= PairAllowed;
+        pairRulesAgain ??= (a, b) => PairAllowed(a, b);
+        world.DynamicTree.Filter = world.DynamicTree.Filter == pairRules ? pairRulesAgain : pairRules;
+    }
+
+    private bool PairAllowed(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        Collider ca = a.Owner, cb = b.Owner;
+        // Triggers never make contacts: their overlaps are found separately.
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return MayTouch(ca, cb);
+    }
+
+    /// <summary>
+    /// Jitter asks this every step for every pair of overlapping boxes, so it holds only what may change at any
+    /// moment: a pair with no dynamic body needs no contact.
+    /// </summary>
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
+            && (a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic);
     }
 }

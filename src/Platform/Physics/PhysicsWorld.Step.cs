@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         SyncFromTransforms();
         if (dirtyBodies.Count > 0) RebuildDirty();
         if (dirtyJoints.Count > 0) BuildDirtyJoints();
+        if (pairRulesDirty) InstallPairRules();
     }
 
     private void PrepareStep(float dt)
@@ -51,7 +52,10 @@ public sealed partial class PhysicsWorld
         {
             PhysicsBody pb = bodies[i];
             RigidBody b = pb.Body;
-            if (b.IsActive && b.MotionType != MotionType.Static) pb.WriteTransform();
+            if (!b.IsActive || b.MotionType == MotionType.Static) continue;
+            // A kinematic body at rest is where its transform put it: writing back would only dirty its subtree.
+            if (b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
+            pb.WriteTransform();
         }
 
         for (int i = 0; i < movers.Count; i++)
@@ -86,7 +90,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                pb.PlaceFromTransform();
+                pb.PlaceFromTransform(true);
             }
 
             if (pb.Transform.Parent != pb.ParentSeen)
@@ -276,12 +280,14 @@ public sealed partial class PhysicsWorld
                 j.noCollideBuilt = true;
                 own.NoCollide.Add(connected);
                 connected.NoCollide.Add(own);
+                pairRulesDirty = true;
                 DropArbiters(own, connected);
             }
         }
 
         j.dirty = false;
         j.anchorsDirty = false;
+        UpdateJointActivity(j);
         b2.SetActivationState(true);
         if (connected != null) b1.SetActivationState(true);
         return true;
@@ -300,6 +306,7 @@ public sealed partial class PhysicsWorld
         {
             own.NoCollide.Remove(connected);
             connected.NoCollide.Remove(own);
+            pairRulesDirty = true;
         }
 
         if (own != null && own.Body.IsValid) own.Body.SetActivationState(true);

@@ -37,10 +37,11 @@ public sealed partial class PhysicsWorld : EngineModule
         this.engine = engine;
         world = new World
         {
-            BroadPhaseFilter = new PairFilter(this),
+            BroadPhaseFilter = new PairFilter(),
             AllowDeactivation = true,
         };
         for (int i = 0; i < 32; i++) collisionMask[i] = AllLayers;
+        InstallPairRules();
     }
 
     /// <summary>Gravity in world units per second squared. Default (0, −9.81, 0).</summary>
@@ -184,7 +185,19 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void JointChanged(Joint j) => MarkJoint(j);
 
-    internal void MotionTypeChanged(PhysicsBody pb) => orderDirty = true;
+    internal void MotionTypeChanged(PhysicsBody pb)
+    {
+        orderDirty = true;
+        foreach (Joint j in pb.Joints) UpdateJointActivity(j);
+    }
+
+    /// <summary>A joint between two bodies that are not simulated (kinematic, static, the world) is left out of the solver.</summary>
+    private static void UpdateJointActivity(Joint j)
+    {
+        bool active = j.builtOwn is { IsDynamic: true } || j.builtConnected is { IsDynamic: true };
+        foreach (var c in j.constraints)
+            if (c.IsValid && c.IsEnabled != active) c.IsEnabled = active;
+    }
 
     internal void AddMover(Rigidbody rb)
     {
