@@ -1,1 +1,19 @@
-class B{static void Main(){}}
+namespace BrawlRing.Bench;
+
+/// <summary>Benchmarks; the first argument picks one and each prints a single JSON line of figures.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : [];
+        switch (mode)
+        {
+            case "render":
+                return RenderBench.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: BrawlRing.Bench render [--frames N] [--shot file.png]");
+                return 2;
+        }
+    }
+}
