@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
+using Mesh = Raylib_cs.Mesh;
+
 /// <summary>
 /// Builds low-poly meshes with normals and uploads them. Triangles wind so that (b − a) × (c − a) points
 /// out of the surface, the same as raylib's generated meshes.

@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
+
 public sealed partial class RaylibRenderer
 {
     private const int CornerSegments = 8;

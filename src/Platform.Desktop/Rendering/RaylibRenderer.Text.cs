@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
+
 public sealed partial class RaylibRenderer
 {
     private const string FontResource = "Platform.Desktop.Assets.OpenSans-ExtraBold.ttf";

@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
+using Material = Raylib_cs.Material;
+
 /// <summary>
 /// Draws a <see cref="DrawList"/> with raylib: sky, lit instanced meshes, blob shadows, lines, particles,
 /// then the 2D layer. Needs an open window; call <see cref="Render"/> inside the window's draw callback.

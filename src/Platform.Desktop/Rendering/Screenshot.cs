@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
+
 /// <summary>Saves the frame being drawn.</summary>
 public static class Screenshot
 {

@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Windowing;
 
+
 /// <summary>
 /// The game window and its frame loop. raylib keeps one window per process, so only one instance may be open.
 /// </summary>

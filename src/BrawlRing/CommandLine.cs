@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace BrawlRing;
+
+/// <summary>The program's options, parsed from its arguments.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public double? Seconds { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public string? DataDir { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: BrawlRing [options]
+
+          --headless          run without a window on a virtual clock
+          --seconds S         stop after S seconds (required with --headless)
+          --seed N            seed of the game's random numbers (default 1)
+          --data-dir DIR      where progress and logs are kept
+                              (default $BRAWLRING_DATA_DIR, $XDG_DATA_HOME/brawlring or ~/.local/share/brawlring)
+          --help              show this text
+        """;
+
+    /// <summary>Parses arguments; returns null and sets <paramref name="error"/> when they are not valid.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    c.Help = true;
+                    break;
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
+                        !(s > 0) || double.IsInfinity(s))
+                    {
+                        error = $"--seconds needs a positive number of seconds, got '{v}'";
+                        return null;
+                    }
+                    c.Seconds = s;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    {
+                        error = $"--seed needs an integer, got '{v}'";
+                        return null;
+                    }
+                    c.Seed = n;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--data-dir needs a directory";
+                        return null;
+                    }
+                    c.DataDir = v;
+                    break;
+                }
+                default:
+                    error = $"unknown argument '{a}'";
+                    return null;
+            }
+        }
+        if (c.Headless && c.Seconds == null && !c.Help)
+        {
+            error = "--headless needs --seconds S";
+            return null;
+        }
+        return c;
+    }
+}

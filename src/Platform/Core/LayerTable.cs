@@ -1,0 +1,34 @@
+namespace Platform;
+
+/// <summary>The 32 named layers of an engine.</summary>
+public sealed class LayerTable
+{
+    readonly string?[] names = new string?[32];
+
+    public LayerTable()
+    {
+        names[0] = "Default";
+        names[5] = "UI";
+        names[6] = "Ground";
+    }
+
+    /// <summary>Names a layer index.</summary>
+    public void Define(int index, string name) => names[index] = name;
+
+    /// <summary>Index of a named layer, or -1.</summary>
+    public int NameToLayer(string name) => Array.IndexOf(names, name);
+
+    public string LayerToName(int index) => names[index] ?? "";
+
+    /// <summary>Bit mask of the named layers; unknown names add nothing.</summary>
+    public int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var n in layerNames)
+        {
+            int i = NameToLayer(n);
+            if (i >= 0) mask |= 1 << i;
+        }
+        return mask;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Runs an engine on a virtual clock with scripted pointer input; deterministic for a given seed.
+/// </summary>
+public sealed class HeadlessHost
+{
+    readonly List<(int frame, Action<PointerInput> act)> script = new();
+    int deltaIndex;
+
+    public HeadlessHost(Engine engine, float frameDelta = 1f / 60f)
+    {
+        Engine = engine;
+        FrameDelta = frameDelta;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Real seconds per frame when no delta list is set.</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>Optional real deltas used in turn, cycling.</summary>
+    public IReadOnlyList<float>? Deltas { get; set; }
+
+    /// <summary>Frames run by this host.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Virtual real seconds run by this host.</summary>
+    public double Seconds { get; private set; }
+
+    /// <summary>Press the pointer before frame number <paramref name="frame"/> (1-based, as counted by this host).</summary>
+    public void PressAt(int frame, Vector2 position) => script.Add((frame, p => p.QueuePress(position)));
+    public void MoveAt(int frame, Vector2 position) => script.Add((frame, p => p.QueueMove(position)));
+    public void ReleaseAt(int frame, Vector2 position) => script.Add((frame, p => p.QueueRelease(position)));
+
+    /// <summary>Queue input for the next frame.</summary>
+    public void Press(Vector2 position) => Engine.Input.QueuePress(position);
+    public void Move(Vector2 position) => Engine.Input.QueueMove(position);
+    public void Release(Vector2 position) => Engine.Input.QueueRelease(position);
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame()
+    {
+        int next = Frames + 1;
+        foreach (var (frame, act) in script)
+            if (frame == next) act(Engine.Input);
+        float dt = Deltas is { Count: > 0 } d ? d[deltaIndex++ % d.Count] : FrameDelta;
+        Engine.Frame(dt);
+        Frames = next;
+        Seconds += dt;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of virtual real time have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double end = Seconds + seconds - 1e-9;
+        while (Seconds < end) Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds or the frame budget is spent; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+}

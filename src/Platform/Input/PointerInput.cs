@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The primary pointer (left mouse button or first touch). Hosts queue raw events between frames; the engine
+/// latches them once per frame. Positions are pixels with the origin at the bottom-left and y up.
+/// </summary>
+public sealed class PointerInput
+{
+    bool queuedDown, queuedUp, queuedHeld;
+    Vector2 queuedPosition;
+
+    /// <summary>The pointer went down during this frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
+    /// <summary>The pointer went up during this frame (a press and release in one frame set both).</summary>
+    public bool ReleasedThisFrame { get; private set; }
+
+    /// <summary>The pointer is down.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Pointer position in pixels; the last known position while no pointer is down.</summary>
+    public Vector2 Position { get; private set; }
+
+    public void QueuePress(Vector2 position)
+    {
+        queuedDown = true;
+        queuedHeld = true;
+        queuedPosition = position;
+    }
+
+    public void QueueMove(Vector2 position) => queuedPosition = position;
+
+    public void QueueRelease(Vector2 position)
+    {
+        queuedUp = true;
+        queuedHeld = false;
+        queuedPosition = position;
+    }
+
+    internal void Latch()
+    {
+        PressedThisFrame = queuedDown;
+        ReleasedThisFrame = queuedUp;
+        Held = queuedHeld;
+        Position = queuedPosition;
+        queuedDown = queuedUp = false;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Platform;
+
+/// <summary>
+/// One Jitter body and the colliders that make its shape: a <see cref="Rigidbody"/>'s, or a single static collider's.
+/// The Jitter body's origin is the centre of mass, <see cref="Com"/> away from the transform's origin (in its axes).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private static readonly List<RigidBodyShape> ShapeBuffer = new();
+
+    internal readonly RigidBody Body;
+    internal readonly Transform Transform;
+    internal readonly Rigidbody? Component;
+    internal readonly List<Collider> Colliders = new(1);
+    internal readonly List<Joint> Joints = new(0);
+    internal readonly List<PhysicsBody> NoCollide = new(0);
+    internal Transform? ParentSeen;
+    internal readonly Action<Arbiter> OnBegin;
+    internal Vector3 Com;
+    internal Vector3 Scale;
+    internal long Revision = long.MinValue;
+    internal bool ShapesDirty = true;
+    internal bool HasChildColliders;
+    internal int Depth;
+    internal int Index = -1;
+
+    internal PhysicsBody(World world, Transform transform, Rigidbody? component, Action<PhysicsBody, Arbiter> onBegin)
+    {
+        Transform = transform;
+        Component = component;
+        Body = world.CreateRigidBody();
+        Body.Tag = this;
+        if (component == null) Body.MotionType = MotionType.Static;
+        OnBegin = arbiter => onBegin(this, arbiter);
+        Body.BeginCollide += OnBegin;
+    }
+
+    internal bool IsStatic => Component == null;
+
+    internal bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+
+    /// <summary>Rebuilds the compound shape from the enabled colliders at the transform's current pose and scale.</summary>
+    internal void RebuildShapes()
+    {
+        ShapesDirty = false;
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Quaternion rotation = Quaternion.Normalize(Transform.Rotation);
+        Matrix4x4 inverseBody = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        Vector3 origin = Transform.Position;
+        Scale = Transform.LossyScale;
+        HasChildColliders = false;
+
+        ShapeBuffer.Clear();
+        Span<Vector3> offsets = Colliders.Count <= 32 ? stackalloc Vector3[Colliders.Count] : new Vector3[Colliders.Count];
+        Span<Quaternion> turns = Colliders.Count <= 32 ? stackalloc Quaternion[Colliders.Count] : new Quaternion[Colliders.Count];
+        Vector3 weighted = Vector3.Zero;
+        float total = 0f;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            Collider c = Colliders[i];
+            if (c.Transform != Transform) HasChildColliders = true;
+            Matrix4x4 world = c.Transform.LocalToWorld;
+            world.M41 -= origin.X;
+            world.M42 -= origin.Y;
+            world.M43 -= origin.Z;
+            Matrix4x4 rel = world * inverseBody;
+            c.relativePose = rel;
+            var ax = new Vector3(rel.M11, rel.M12, rel.M13);
+            var ay = new Vector3(rel.M21, rel.M22, rel.M23);
+            var az = new Vector3(rel.M31, rel.M32, rel.M33);
+            var scale = new Vector3(ax.Length(), ay.Length(), az.Length());
+            scale = Vector3.Max(scale, new Vector3(1e-6f));
+            var basis = new Matrix4x4(
+                ax.X / scale.X, ax.Y / scale.X, ax.Z / scale.X, 0,
+                ay.X / scale.Y, ay.Y / scale.Y, ay.Z / scale.Y, 0,
+                az.X / scale.Z, az.Y / scale.Z, az.Z / scale.Z, 0,
+                0, 0, 0, 1);
+            Quaternion turn = Quaternion.Normalize(c.AxisTurn * Quaternion.CreateFromRotationMatrix(basis));
+            Vector3 offset = Vector3.Transform(c.center, rel);
+            RigidBodyShape primitive = c.CreateShape(scale);
+            primitive.CalculateMassInertia(out _, out _, out float mass);
+            offsets[i] = offset;
+            turns[i] = turn;
+            weighted += offset * mass;
+            total += mass;
+            ShapeBuffer.Add(primitive);
+        }
+
+        Com = total > 0f && !IsStatic ? weighted / total : Vector3.Zero;
+        if (IsStatic && Colliders.Count == 1) Com = offsets[0];
+
+        for (int i = 0; i < ShapeBuffer.Count; i++)
+        {
+            Collider c = Colliders[i];
+            Vector3 offset = offsets[i] - Com;
+            Quaternion turn = turns[i];
+            RigidBodyShape shape = ShapeBuffer[i];
+            bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(turn.W) - 1f) < 1e-6f;
+            if (!plain) shape = new ColliderTransformed(c, shape, offset, JMatrix.CreateFromQuaternion(turn));
+            ShapeBuffer[i] = shape;
+            c.shape = shape;
+        }
+
+        if (ShapeBuffer.Count > 0) Body.AddShapes(ShapeBuffer, MassInertiaUpdateMode.Update);
+        ShapeBuffer.Clear();
+        Component?.ApplyMass();
+        PlaceFromTransform();
+    }
+
+    /// <summary>Puts the Jitter body where the transform is.</summary>
+    internal void PlaceFromTransform()
+    {
+        Quaternion rotation = Quaternion.Normalize(Transform.Rotation);
+        Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
+        Body.Position = position;
+        Body.Orientation = rotation;
+        Revision = Transform.Revision;
+    }
+
+    /// <summary>Writes the simulated pose back to the transform.</summary>
+    internal void WriteTransform()
+    {
+        Quaternion rotation = Body.Orientation;
+        Vector3 position = (Vector3)Body.Position - Vector3.Transform(Com, rotation);
+        Transform.SetWorldPose(position, rotation);
+    }
+
+    /// <summary>World position of the transform origin the body implies.</summary>
+    internal Vector3 OriginPosition => (Vector3)Body.Position - Vector3.Transform(Com, (Quaternion)Body.Orientation);
+
+    internal void Detach(World world)
+    {
+        Body.BeginCollide -= OnBegin;
+        if (Body.IsValid) world.Remove(Body);
+    }
+}

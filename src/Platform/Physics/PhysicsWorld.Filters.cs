@@ -1,0 +1,132 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Platform;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly int[] collisionMask = new int[32];
+
+    /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a));
+        if (ignore)
+        {
+            collisionMask[a] &= ~(1 << b);
+            collisionMask[b] &= ~(1 << a);
+        }
+        else
+        {
+            collisionMask[a] |= 1 << b;
+            collisionMask[b] |= 1 << a;
+        }
+
+        if (ignore) DropArbiters(a, b);
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> ignore each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => (collisionMask[a] & (1 << b)) == 0;
+
+    /// <summary>Makes two colliders pass through each other (or collide again). Triggers between them stay reported.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == b) return;
+        if (ignore)
+        {
+            if (a.ignored.Contains(b)) return;
+            a.ignored.Add(b);
+            b.ignored.Add(a);
+            if (a.shape != null && b.shape != null) DropArbiter(a.shape, b.shape);
+        }
+        else
+        {
+            a.ignored.Remove(b);
+            b.ignored.Remove(a);
+            WakePairs(a);
+        }
+    }
+
+    /// <summary>Whether two colliders ignore each other.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.ignored.Contains(b);
+
+    /// <summary>Decides whether two colliders may collide: layers, ignored pairs, jointed bodies. Called from the solver's threads.</summary>
+    internal bool MayTouch(Collider a, Collider b)
+    {
+        PhysicsBody? pa = a.owner, pb = b.owner;
+        if (pa == null || pb == null || pa == pb) return false;
+        if ((collisionMask[a.SceneObject.Layer & 31] & (1 << (b.SceneObject.Layer & 31))) == 0) return false;
+        if (a.ignored.Count > 0 && b.ignored.Count > 0 && a.ignored.Contains(b)) return false;
+        if (pa.NoCollide.Count > 0 && pb.NoCollide.Count > 0 && pa.NoCollide.Contains(pb)) return false;
+        return true;
+    }
+
+    private void DropArbiters(int layerA, int layerB)
+    {
+        foreach (PhysicsBody pb in bodies)
+            foreach (Collider c in pb.Colliders)
+            {
+                int layer = c.SceneObject.Layer;
+                if (layer != layerA && layer != layerB) continue;
+                WakePairs(c);
+                DropArbitersOf(c);
+            }
+    }
+
+    private void DropArbiters(PhysicsBody a, PhysicsBody b)
+    {
+        foreach (Collider ca in a.Colliders)
+            foreach (Collider cb in b.Colliders)
+                if (ca.shape != null && cb.shape != null) DropArbiter(ca.shape, cb.shape);
+    }
+
+    private void DropArbitersOf(Collider c)
+    {
+        if (c.shape == null || c.owner == null) return;
+        ulong id = c.shape.ShapeId;
+        arbiterBuffer.Clear();
+        foreach (Arbiter arbiter in c.owner.Body.Contacts)
+        {
+            ref var key = ref arbiter.Handle.Data.Key;
+            if (key.Key1 != id && key.Key2 != id) continue;
+            Collider? other = OtherCollider(arbiter, c);
+            if (other != null && !MayTouch(c, other)) arbiterBuffer.Add(arbiter);
+        }
+
+        foreach (Arbiter arbiter in arbiterBuffer) world.Remove(arbiter);
+        arbiterBuffer.Clear();
+    }
+
+    private readonly List<Arbiter> arbiterBuffer = new();
+
+    private void DropArbiter(RigidBodyShape a, RigidBodyShape b)
+    {
+        ulong ka = Math.Min(a.ShapeId, b.ShapeId), kb = Math.Max(a.ShapeId, b.ShapeId);
+        if (world.GetArbiter(ka, kb, out Arbiter? arbiter) && arbiter != null) world.Remove(arbiter);
+    }
+
+    private void WakePairs(Collider c) => c.attachedRigidbody?.WakeUp();
+
+    private static Collider? OtherCollider(Arbiter arbiter, Collider self)
+    {
+        ref var key = ref arbiter.Handle.Data.Key;
+        ulong otherId = key.Key1 == self.shape!.ShapeId ? key.Key2 : key.Key1;
+        RigidBody otherBody = arbiter.Body1 == self.owner!.Body ? arbiter.Body2 : arbiter.Body1;
+        foreach (RigidBodyShape s in otherBody.Shapes)
+            if (s.ShapeId == otherId && s is IColliderShape cs) return cs.Owner;
+        return null;
+    }
+
+    /// <summary>Broad-phase pair filter: triggers never make contacts (they are found separately), and the collision rules apply.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
+            Collider ca = a.Owner, cb = b.Owner;
+            if (ca.isTrigger || cb.isTrigger) return false;
+            return owner.MayTouch(ca, cb);
+        }
+    }
+}

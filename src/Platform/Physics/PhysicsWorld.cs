@@ -1,0 +1,265 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Platform;
+
+/// <summary>
+/// The engine's rigid-body world over Jitter2. Each fixed step it pulls code-moved transforms into the
+/// simulation, steps Jitter at the fixed step length, writes simulated poses back to the transforms, then
+/// reports trigger overlaps and contact begins to the components. Reach it as <c>engine.Physics</c>.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineModule
+{
+    /// <summary>A layer mask with every layer set.</summary>
+    public const int AllLayers = ~0;
+
+    private readonly Engine engine;
+    private readonly World world;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> statics = new();
+    private readonly List<PhysicsBody> dirtyBodies = new();
+    private readonly List<Joint> joints = new();
+    private readonly List<Joint> dirtyJoints = new();
+    private readonly List<Rigidbody> movers = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Collider> childColliders = new();
+    private readonly List<Collider> colliderBuffer = new();
+    private bool orderDirty;
+    private bool childListDirty;
+    private int nextColliderId = 1;
+    private float dampingStep = -1f;
+
+    /// <summary>Creates the world of <paramref name="engine"/>.</summary>
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World
+        {
+            BroadPhaseFilter = new PairFilter(this),
+            AllowDeactivation = true,
+        };
+        for (int i = 0; i < 32; i++) collisionMask[i] = AllLayers;
+    }
+
+    /// <summary>Gravity in world units per second squared. Default (0, −9.81, 0).</summary>
+    public Vector3 gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Whether resting bodies may sleep. Any change the game makes to a body wakes it.</summary>
+    public bool allowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Solver iterations per step (velocity, relaxation).</summary>
+    public (int solver, int relaxation) solverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
+    /// <summary>Simulated bodies (dynamic and kinematic) and static colliders.</summary>
+    public int BodyCount => bodies.Count + statics.Count;
+
+    /// <summary>Jitter constraints of all joints.</summary>
+    public int ConstraintCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Joint j in joints) n += j.constraints.Count;
+            return n;
+        }
+    }
+
+    /// <summary>The fixed step length forces are converted with.</summary>
+    public float StepLength => engine.Time.FixedDeltaTime;
+
+    internal World Jitter => world;
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        if (c.id == 0) c.id = nextColliderId++;
+        c.parentSeen = c.Transform.Parent;
+        if (c.isTrigger) triggers.Add(c);
+        Attach(c, FindBody(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        EndTriggerPairsOf(c);
+        Detach(c);
+        triggers.Remove(c);
+        c.registered = false;
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        bool listed = triggers.Contains(c);
+        if (c.isTrigger && !listed) triggers.Add(c);
+        if (!c.isTrigger && listed)
+        {
+            EndTriggerPairsOf(c);
+            triggers.Remove(c);
+        }
+
+        if (c.owner != null) MarkDirty(c.owner);
+        WakePairs(c);
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.body != null) return;
+        var pb = new PhysicsBody(world, rb.Transform, rb, OnContactBegin);
+        rb.body = pb;
+        rb.Configure(pb.Body);
+        bodies.Add(pb);
+        orderDirty = true;
+        MarkDirty(pb);
+
+        colliderBuffer.Clear();
+        rb.SceneObject.GetComponentsInChildren(colliderBuffer);
+        foreach (Collider c in colliderBuffer)
+        {
+            if (!c.registered || c.owner == pb) continue;
+            PhysicsBody? target = FindBody(c);
+            if (target == c.owner) continue;
+            Detach(c);
+            Attach(c, target);
+        }
+
+        colliderBuffer.Clear();
+        foreach (Joint j in joints)
+            if (j.own == rb || j.connectedBody == rb) MarkJoint(j);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        PhysicsBody pb = rb.body!;
+        for (int i = pb.Joints.Count - 1; i >= 0; i--)
+        {
+            Joint j = pb.Joints[i];
+            TearDown(j);
+            MarkJoint(j);
+        }
+
+        colliderBuffer.Clear();
+        colliderBuffer.AddRange(pb.Colliders);
+        foreach (Collider c in colliderBuffer) Detach(c);
+        rb.body = null;
+        bodies.Remove(pb);
+        dirtyBodies.Remove(pb);
+        movers.Remove(rb);
+        rb.hasTargetPosition = rb.hasTargetRotation = false;
+        pb.Detach(world);
+        orderDirty = true;
+        foreach (Collider c in colliderBuffer)
+            if (c.registered && c.SceneObject.ActiveInHierarchy) Attach(c, FindBody(c));
+        colliderBuffer.Clear();
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (j.registered) return;
+        j.registered = true;
+        joints.Add(j);
+        MarkJoint(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        TearDown(j);
+        j.registered = false;
+        joints.Remove(j);
+        dirtyJoints.Remove(j);
+    }
+
+    internal void JointChanged(Joint j) => MarkJoint(j);
+
+    internal void MotionTypeChanged(PhysicsBody pb) => orderDirty = true;
+
+    internal void AddMover(Rigidbody rb)
+    {
+        if (!movers.Contains(rb)) movers.Add(rb);
+    }
+
+    /// <summary>Pulls a code-moved transform of one body into the simulation now.</summary>
+    internal void SyncBody(PhysicsBody? pb)
+    {
+        if (pb == null) return;
+        if (pb.ShapesDirty) pb.RebuildShapes();
+        else pb.PlaceFromTransform();
+    }
+
+    private PhysicsBody? FindBody(Collider c)
+    {
+        Rigidbody? rb = c.GetComponentInParent<Rigidbody>();
+        while (rb != null)
+        {
+            if (rb.body != null) return rb.body;
+            if (rb.Enabled && !rb.IsDestroyed && rb.SceneObject.ActiveInHierarchy)
+            {
+                AddRigidbody(rb);
+                return rb.body;
+            }
+
+            rb = rb.Transform.Parent?.SceneObject.GetComponentInParent<Rigidbody>();
+        }
+
+        return null;
+    }
+
+    private void Attach(Collider c, PhysicsBody? pb)
+    {
+        if (pb == null)
+        {
+            pb = new PhysicsBody(world, c.Transform, null, OnContactBegin);
+            statics.Add(pb);
+        }
+
+        c.owner = pb;
+        pb.Colliders.Add(c);
+        MarkDirty(pb);
+    }
+
+    private void Detach(Collider c)
+    {
+        PhysicsBody? pb = c.owner;
+        if (pb == null) return;
+        pb.Colliders.Remove(c);
+        c.owner = null;
+        c.shape = null;
+        childListDirty = true;
+        if (pb.IsStatic)
+        {
+            statics.Remove(pb);
+            dirtyBodies.Remove(pb);
+            pb.Detach(world);
+        }
+        else
+        {
+            MarkDirty(pb);
+        }
+    }
+
+    private void MarkDirty(PhysicsBody pb)
+    {
+        childListDirty = true;
+        if (pb.ShapesDirty && dirtyBodies.Contains(pb)) return;
+        pb.ShapesDirty = true;
+        dirtyBodies.Add(pb);
+    }
+
+    private void MarkJoint(Joint j)
+    {
+        if (!j.registered || dirtyJoints.Contains(j)) return;
+        dirtyJoints.Add(j);
+    }
+}

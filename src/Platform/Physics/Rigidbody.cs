@@ -1,0 +1,225 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Platform;
+
+/// <summary>
+/// A simulated body: dynamic (moved by forces, gravity and contacts) or kinematic (moved only by
+/// <see cref="MovePosition"/>/<see cref="MoveRotation"/> or by setting its pose; pushes dynamic bodies).
+/// Its shape is made of the colliders on its object and its descendants (down to other bodies).
+/// Every change made here wakes a sleeping body.
+/// </summary>
+public sealed partial class Rigidbody : Component
+{
+    private float bodyMass = 1f;
+    private float linearDrag;
+    private float angularDragValue = 0.05f;
+    private bool gravity = true;
+    private bool kinematic;
+    private bool ccd;
+
+    internal PhysicsBody? body;
+    internal bool hasTargetPosition;
+    internal bool hasTargetRotation;
+    internal Vector3 targetPosition;
+    internal Quaternion targetRotation;
+
+    /// <summary>Mass in kilograms.</summary>
+    public float mass
+    {
+        get => bodyMass;
+        set
+        {
+            bodyMass = MathF.Max(value, 1e-4f);
+            ApplyMass();
+            WakeUp();
+        }
+    }
+
+    /// <summary>Linear drag: each step velocity is divided by (1 + drag·dt).</summary>
+    public float drag
+    {
+        get => linearDrag;
+        set
+        {
+            linearDrag = MathF.Max(0f, value);
+            ApplyDamping(Engine.Physics.StepLength);
+        }
+    }
+
+    /// <summary>Angular drag: each step angular velocity is divided by (1 + angularDrag·dt).</summary>
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set
+        {
+            angularDragValue = MathF.Max(0f, value);
+            ApplyDamping(Engine.Physics.StepLength);
+        }
+    }
+
+    /// <summary>Whether gravity accelerates the body.</summary>
+    public bool useGravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (body != null) body.Body.AffectedByGravity = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>Continuous collision detection for fast bodies.</summary>
+    public bool continuousCollision
+    {
+        get => ccd;
+        set
+        {
+            ccd = value;
+            if (body != null) body.Body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>A kinematic body ignores forces and gravity and moves only where it is put.</summary>
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value) return;
+            kinematic = value;
+            if (body == null) return;
+            RigidBody b = body.Body;
+            b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            if (!value) ApplyMass();
+            b.SetActivationState(true);
+            Engine.Physics.MotionTypeChanged(body);
+        }
+    }
+
+    /// <summary>Linear velocity in world units per second.</summary>
+    public Vector3 velocity
+    {
+        get => body == null ? Vector3.Zero : body.Body.Velocity;
+        set
+        {
+            if (body == null || body.Body.MotionType != MotionType.Dynamic) return;
+            body.Body.Velocity = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    public Vector3 angularVelocity
+    {
+        get => body == null ? Vector3.Zero : body.Body.AngularVelocity;
+        set
+        {
+            if (body == null || body.Body.MotionType != MotionType.Dynamic) return;
+            body.Body.AngularVelocity = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>World position of the body's transform origin as the simulation holds it; setting it teleports.</summary>
+    public Vector3 position
+    {
+        get => body == null ? Transform.Position : body.OriginPosition;
+        set
+        {
+            Transform.Position = value;
+            Engine.Physics.SyncBody(body);
+        }
+    }
+
+    /// <summary>World rotation as the simulation holds it; setting it teleports.</summary>
+    public Quaternion rotation
+    {
+        get => body == null ? Transform.Rotation : body.Body.Orientation;
+        set
+        {
+            Transform.Rotation = value;
+            Engine.Physics.SyncBody(body);
+        }
+    }
+
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 worldCenterOfMass
+    {
+        get
+        {
+            Engine.Physics.Flush();
+            return body == null ? Transform.Position : body.Body.Position;
+        }
+    }
+
+    /// <summary>Whether the body is asleep.</summary>
+    public bool IsSleeping() => body != null && !body.Body.IsActive;
+
+    /// <summary>Wakes the body up.</summary>
+    public void WakeUp()
+    {
+        if (body != null && body.Body.MotionType != MotionType.Static) body.Body.SetActivationState(true);
+    }
+
+    /// <summary>Puts the body to sleep until something touches or changes it.</summary>
+    public void Sleep()
+    {
+        if (body != null) body.Body.SetActivationState(false);
+    }
+
+    /// <summary>
+    /// Kinematic: carried to <paramref name="target"/> over the next physics step, pushing what it meets.
+    /// Dynamic: placed there at the next step.
+    /// </summary>
+    public void MovePosition(Vector3 target)
+    {
+        targetPosition = target;
+        hasTargetPosition = true;
+        if (body != null) Engine.Physics.AddMover(this);
+    }
+
+    /// <summary>Like <see cref="MovePosition"/>, for the rotation.</summary>
+    public void MoveRotation(Quaternion target)
+    {
+        targetRotation = Quaternion.Normalize(target);
+        hasTargetRotation = true;
+        if (body != null) Engine.Physics.AddMover(this);
+    }
+
+    internal void ApplyMass()
+    {
+        if (body == null) return;
+        body.Body.SetMassInertia(bodyMass);
+    }
+
+    internal void ApplyDamping(float dt)
+    {
+        if (body == null) return;
+        body.Body.Damping = (DampingFor(linearDrag, dt), DampingFor(angularDragValue, dt));
+    }
+
+    /// <summary>Jitter damps by a fraction per step: v ← v·(1 − d). This d equals v ← v / (1 + drag·dt).</summary>
+    internal static float DampingFor(float dragValue, float dt) => dragValue <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + dragValue * dt), 0f, 1f);
+
+    internal void Configure(RigidBody b)
+    {
+        b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = gravity;
+        b.EnableCcd = ccd;
+        ApplyDamping(Engine.Physics.StepLength);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => Engine.Physics.AddRigidbody(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        if (body != null) Engine.Physics.RemoveRigidbody(this);
+    }
+}

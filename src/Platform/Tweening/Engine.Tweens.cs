@@ -1,0 +1,12 @@
+namespace Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>The tween runner of this engine.</summary>
+    public TweenManager Tweens { get; private set; } = null!;
+
+    partial void CreateTweens()
+    {
+        Tweens = AddModule(new TweenManager());
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Platform;
+
+namespace Platform.Tests.Tweening;
+
+public class TweenAllocationTests
+{
+    [Fact]
+    public void Steady_state_passes_allocate_nothing()
+    {
+        var f = new TweenFixture();
+        for (int i = 0; i < 50; i++)
+        {
+            var t = new SceneObject(f.Engine, "o" + i).Transform;
+            t.DOLocalMove(new Vector3(i, 1, 0), 1f).SetLoops(-1, LoopType.Yoyo);
+            t.DOLocalRotate(new Vector3(0, 90, 0), 0.5f).SetLoops(-1, LoopType.Restart);
+            f.Tweens.Sequence()
+                .Append(t.DOScale(2f, 0.3f))
+                .AppendInterval(0.2f)
+                .AppendCallback(() => { })
+                .SetLoops(-1, LoopType.Yoyo);
+        }
+        for (int i = 0; i < 30; i++) f.Tweens.OnTweens(TweenFixture.Step);   // warm up every path
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) f.Tweens.OnTweens(TweenFixture.Step);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(150, f.Tweens.Count);
+    }
+}
