@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
+using Image = Raylib_cs.Image;
 
 public sealed partial class RaylibRenderer
 {

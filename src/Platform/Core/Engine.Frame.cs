@@ -36,6 +36,7 @@ public sealed partial class Engine
 
         // 4. Input.
         Input.Latch();
+        foreach (var m in modules) m.OnInput();
 
         // 5. Per-frame calls, then routines and delayed calls.
         {

@@ -8,6 +8,9 @@ public abstract class EngineModule
     /// <summary>The engine this module is registered with.</summary>
     public Engine Engine { get; internal set; } = null!;
 
+    /// <summary>After the frame's pointer input is latched, before the per-frame calls.</summary>
+    protected internal virtual void OnInput() { }
+
     /// <summary>After the per-physics-step calls of one step: simulate and report.</summary>
     protected internal virtual void OnFixedStep(float dt) { }
 

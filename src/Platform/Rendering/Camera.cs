@@ -49,6 +49,10 @@ public sealed partial class Camera : Component
 
     float TanHalfFov => MathF.Tan(fieldOfView * 0.5f * Maths.Deg2Rad);
 
+    /// <summary>Screen pixels covered by one world unit seen face-on at a depth along the view.</summary>
+    public float PixelsPerUnitAt(float depth) =>
+        depth > 0f ? PixelHeight / (2f * depth * TanHalfFov) : 0f;
+
     /// <summary>World point to camera space (x right, y up, z forward), ignoring the object's scale.</summary>
     public Vector3 WorldToCameraPoint(Vector3 world) =>
         Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));

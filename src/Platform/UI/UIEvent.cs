@@ -1,0 +1,22 @@
+namespace Platform;
+
+/// <summary>A list of parameterless listeners, invoked in the order they were added.</summary>
+public sealed class UIEvent
+{
+    readonly List<Action> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Calls every listener; listeners added during the call run next time.</summary>
+    public void Invoke()
+    {
+        int n = listeners.Count;
+        for (int i = 0; i < n && i < listeners.Count; i++) listeners[i]();
+    }
+}
