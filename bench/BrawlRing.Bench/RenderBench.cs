@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Platform;
 using System.Text.Json;
 using Platform.Desktop.Hosting;
 using Platform.Desktop.Rendering;

@@ -76,6 +76,10 @@ public enum CanvasItemKind
     Rect,
     /// <summary>Filled rectangle with rounded corners.</summary>
     RoundedRect,
+    /// <summary>Filled ellipse inside the rectangle.</summary>
+    Ellipse,
+    /// <summary>Filled triangle pointing along the rectangle's +x (before its rotation).</summary>
+    Arrow,
     /// <summary>Textured rectangle.</summary>
     Image,
     /// <summary>A run of text.</summary>
@@ -93,8 +97,10 @@ public struct CanvasItem
     public Vector4 Color;
     /// <summary>Corner radius in pixels for rounded rectangles.</summary>
     public float CornerRadius;
-    /// <summary>Counter-clockwise rotation of an image about its centre, degrees.</summary>
+    /// <summary>Counter-clockwise turn about the rectangle's centre in degrees (rectangles, arrows and images).</summary>
     public float Rotation;
+    /// <summary>Part of the rectangle drawn, from its left edge, 0..1 (rectangles, rounded rectangles and images).</summary>
+    public float Fill;
     /// <summary>Texture of an image.</summary>
     public TextureHandle Texture;
     /// <summary>First character in <see cref="DrawList.TextChars"/>.</summary>
@@ -105,10 +111,12 @@ public struct CanvasItem
     public float FontSize;
     /// <summary>Where text sits in <see cref="Rect"/>.</summary>
     public TextAnchor Anchor;
-    /// <summary>Drop shadow colour; alpha 0 draws none.</summary>
+    /// <summary>Drop shadow and outline colour; alpha 0 draws neither.</summary>
     public Vector4 ShadowColor;
     /// <summary>Drop shadow offset in pixels (y up: negative is below).</summary>
     public Vector2 ShadowOffset;
+    /// <summary>Width in pixels of an outline around the glyphs, in the shadow colour; 0 draws none.</summary>
+    public float OutlineWidth;
 }
 
 /// <summary>The one directional light and the ambient terms.</summary>

@@ -178,6 +178,44 @@ public sealed class SceneRendererTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void Interface_elements_become_canvas_items_with_their_shapes_alphas_and_text()
+    {
+        var engine = new Engine();
+        var canvas = engine.Interface.CreateCanvas("Hud");
+        canvas.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var panel = Element(engine, canvas, "Panel", new Vector2(100, 50)).SceneObject.AddComponent<Image>();
+        panel.Shape = ImageShape.Rounded;
+        panel.CornerRadius = 10f;
+        panel.Color = Color.Red;
+        var dot = Element(engine, canvas, "Dot", new Vector2(20, 20)).SceneObject.AddComponent<Image>();
+        dot.Shape = ImageShape.Circle;
+        var label = Element(engine, canvas, "Label", new Vector2(300, 40)).SceneObject.AddComponent<Text>();
+        label.Value = "12 PLAYERS LEFT";
+        label.FontSize = 30f;
+        label.Outline = true;
+        var tiny = Element(engine, canvas, "Tiny", new Vector2(40, 10)).SceneObject.AddComponent<Text>();
+        tiny.Value = "FAR TOO LONG FOR ITS BOX";
+        tiny.FontSize = 30f;
+        tiny.BestFit = true;
+
+        var list = Fill(engine);
+
+        var items = list.Canvas.ToArray();
+        Assert.Equal(4, items.Length);
+        Assert.Equal(CanvasItemKind.RoundedRect, items[0].Kind);
+        Assert.Equal(new Vector4(1, 0, 0, 0.5f), items[0].Color);
+        Assert.Equal(10f, items[0].CornerRadius);
+        Assert.Equal(new ScreenRect(590, 335, 100, 50), items[0].Rect);
+        Assert.Equal(CanvasItemKind.Ellipse, items[1].Kind);
+        Assert.Equal("12 PLAYERS LEFT", list.TextOf(items[2]).ToString());
+        Assert.Equal(30f, items[2].FontSize);
+        Assert.Equal(TextAnchor.MiddleCenter, items[2].Anchor);
+        Assert.True(items[2].OutlineWidth > 0f && items[2].ShadowColor.W > 0f);
+        Assert.True(items[3].ShadowColor.W == 0f && items[3].FontSize < 30f);
+        Assert.True(fixture.Renderer.MeasureText(list.TextOf(items[3]), items[3].FontSize).X <= 40.5f);
+    }
+
+    [Fact]
     public void A_steady_scene_fills_without_allocating()
     {
         var engine = new Engine();
@@ -193,6 +231,11 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         line.SetPositions([Vector3.Zero, Vector3.One]);
         var fx = new SceneObject(engine, "Fx").AddComponent<ParticleSystem>();
         fx.AddBurst(0f, 50);
+        var canvas = engine.Interface.CreateCanvas("Hud");
+        var label = Element(engine, canvas, "Label", new Vector2(200, 40)).SceneObject.AddComponent<Text>();
+        label.Value = "LEVEL 3";
+        label.Outline = true;
+        Element(engine, canvas, "Bar", new Vector2(200, 20)).SceneObject.AddComponent<Image>().Shape = ImageShape.Rounded;
         new HeadlessHost(engine).RunFrames(3);
 
         var scene = new SceneRenderer(fixture.Renderer);
@@ -211,6 +254,13 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
         return obj.AddComponent<Camera>();
+    }
+
+    private static RectTransform Element(Engine engine, Canvas canvas, string name, Vector2 size)
+    {
+        var rt = engine.Interface.CreateElement(name, canvas.Transform);
+        rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
+        return rt;
     }
 
     internal static MeshRenderer AddBox(Engine engine, string name, Vector3 position, Color color)
