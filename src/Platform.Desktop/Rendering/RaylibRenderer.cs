@@ -73,7 +73,8 @@ public sealed partial class RaylibRenderer : IDisposable
         var top = ToColor(list.SkyTop);
         var bottom = ToColor(list.SkyBottom);
         Raylib.ClearBackground(bottom);
-        if (!top.Equals(bottom))
+        // Field by field: raylib's colour has no typed Equals, and the object one boxes.
+        if (top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A)
             Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
     }
 
