@@ -8,7 +8,7 @@ internal static class Confetti
 {
     public static ParticleSystem Build(Engine engine)
     {
-        var o = new SceneObject(engine, "Confetti", engine.MainCamera!.SceneObject);
+        var o = new SceneObject(engine, "Confetti", engine.MainCamera!.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 3f, 7f);
         o.Transform.LocalRotation = Maths.Euler(-90f, 0f, 0f);
         var ps = o.AddComponent<ParticleSystem>();

@@ -12,7 +12,8 @@ public sealed partial class RaylibRenderer
     private Matrix4x4[][] _buckets = [];
     private int[] _bucketCounts = [];
     private Mesh _particleSphere;
-    private Matrix4x4[] _particleBucket = new Matrix4x4[64];
+    private Matrix4x4[] _sphereParticles = new Matrix4x4[64];
+    private Matrix4x4[] _cubeParticles = new Matrix4x4[64];
 
     /// <summary>
     /// Uploads a custom mesh in the engine's left-handed local space. Triangles wind clockwise seen from the
@@ -50,14 +51,17 @@ public sealed partial class RaylibRenderer
         Raylib.UnloadMesh(_particleSphere);
     }
 
-    /// <summary>raylib wants column-vector matrices; the unused bottom row carries the colour to the shader.</summary>
-    private static Matrix4x4 PackInstance(in Matrix4x4 world, Vector4 color)
+    /// <summary>
+    /// raylib wants column-vector matrices; the unused bottom row carries the colour to the shader, a negative
+    /// alpha meaning unlit.
+    /// </summary>
+    private static Matrix4x4 PackInstance(in Matrix4x4 world, Vector4 color, bool unlit = false)
     {
         var m = Matrix4x4.Transpose(world);
         m.M41 = color.X;
         m.M42 = color.Y;
         m.M43 = color.Z;
-        m.M44 = color.W;
+        m.M44 = unlit ? -color.W : color.W;
         return m;
     }
 

@@ -23,7 +23,7 @@ public sealed partial class RaylibRenderer
         var translucent = QueueMeshes(list, camera.Position);
         for (var i = 0; i < _meshes.Count; i++)
             DrawInstances(_meshes[i], _buckets[i], _bucketCounts[i]);
-        DrawSphereParticles(list);
+        DrawSolidParticles(list);
 
         // Unlit batched geometry: no depth writes so overlaps blend instead of cutting each other.
         Rlgl.DrawRenderBatchActive();
@@ -70,12 +70,16 @@ public sealed partial class RaylibRenderer
         var sky = light.SkyAmbient;
         var ground = light.GroundAmbient;
         var specular = light.Specular;
+        var fogColor = light.FogColor;
+        var fogRange = new Vector2(light.FogStart, light.FogEnd);
         Raylib.SetShaderValue(_shader, _locLightDirection, &direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, &color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSkyAmbient, &sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locGroundAmbient, &ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locViewPosition, &viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSpecular, &specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locFogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogRange, &fogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Sorts opaque meshes into per-mesh buckets; returns how many translucent ones wait in the sort arrays.</summary>
@@ -102,7 +106,7 @@ public sealed partial class RaylibRenderer
                 _sortItems[translucent++] = i;
                 continue;
             }
-            Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color));
+            Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color, m.Unlit));
         }
         return translucent;
     }
@@ -116,23 +120,34 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < count; i++)
         {
             ref readonly var m = ref meshes[_sortItems[i]];
-            _single[0] = PackInstance(m.World, m.Color);
+            _single[0] = PackInstance(m.World, m.Color, m.Unlit);
             DrawInstances(_meshes[m.Mesh.Id], _single, 1);
         }
     }
 
-    private void DrawSphereParticles(DrawList list)
+    // Spheres and cubes, instanced; small and short-lived, so fading ones blend without sorting.
+    private void DrawSolidParticles(DrawList list)
     {
-        var count = 0;
+        int spheres = 0, cubes = 0;
         foreach (ref readonly var p in list.Particles)
         {
-            if (p.Shape != ParticleShape.Sphere)
-                continue;
-            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-            Push(ref _particleBucket, ref count, PackInstance(world, p.Color));
+            if (p.Shape == ParticleShape.Sphere)
+            {
+                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                Push(ref _sphereParticles, ref spheres, PackInstance(world, p.Color));
+            }
+            else if (p.Shape == ParticleShape.Cube)
+            {
+                var spin = Matrix4x4.CreateFromAxisAngle(Diagonal, p.Rotation * (MathF.PI / 180f));
+                var world = Matrix4x4.CreateScale(p.Size) * spin * Matrix4x4.CreateTranslation(p.Position);
+                Push(ref _cubeParticles, ref cubes, PackInstance(world, p.Color));
+            }
         }
-        DrawInstances(_particleSphere, _particleBucket, count);
+        DrawInstances(_particleSphere, _sphereParticles, spheres);
+        DrawInstances(_meshes[(int)PrimitiveKind.Box], _cubeParticles, cubes);
     }
+
+    private static readonly Vector3 Diagonal = Vector3.Normalize(Vector3.One);
 
     private static void DrawShadows(ReadOnlySpan<BlobShadow> shadows)
     {
@@ -206,7 +221,7 @@ public sealed partial class RaylibRenderer
         return side * (width * 0.5f);
     }
 
-    private static void DrawQuadParticles(ReadOnlySpan<Particle> particles, in DrawCamera camera)
+    private static void DrawQuadParticles(ReadOnlySpan<DrawParticle> particles, in DrawCamera camera)
     {
         if (particles.IsEmpty)
             return;
@@ -218,8 +233,10 @@ public sealed partial class RaylibRenderer
                 continue;
             Rlgl.CheckRenderBatchLimit(6);
             var color = ToColor(p.Color);
-            var r = right * (p.Size * 0.5f);
-            var u = up * (p.Size * 0.5f);
+            var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var half = p.Size * 0.5f;
+            var r = (right * cos + up * sin) * half;
+            var u = (up * cos - right * sin) * half;
             Vector3 a = p.Position - r - u, b = p.Position + r - u, c = p.Position + r + u, d = p.Position - r + u;
             Vertex(a, color); Vertex(b, color); Vertex(c, color);
             Vertex(a, color); Vertex(c, color); Vertex(d, color);
