@@ -3,7 +3,7 @@ using Platform;
 
 namespace BrawlRing;
 
-/// <summary>Pins a limb to its starting local position every physics step.</summary>
+/// <summary>Keeps a limb at its starting place on its parent every physics step; it still turns freely.</summary>
 public sealed class NonStickyLimb : Behaviour
 {
     public Vector3 startPosition;

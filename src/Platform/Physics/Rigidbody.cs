@@ -214,6 +214,7 @@ public sealed partial class Rigidbody : Component
         b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = gravity;
         b.EnableCcd = ccd;
+        ApplyConstraints(b);
         ApplyDamping(Engine.Physics.StepLength);
     }
 

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+public static partial class FighterTemplate
+{
+    /// <summary>World units per canvas unit of the name label.</summary>
+    public const float LabelScale = 0.01f;
+
+    /// <summary>Height of the name above the label's origin, in world units; the body puts the origin low, near its
+    /// hips, so this lifts the name clear of the head at every size.</summary>
+    public const float LabelLift = 4.1f;
+
+    /// <summary>
+    /// The name label: a world-space canvas at its root, facing the camera, whose first child is the name in bold white
+    /// with a dark outline. The body makes one from it at the top of the scene.
+    /// </summary>
+    public static Template NameLabel() => new("NameLabel", engine =>
+    {
+        var label = new SceneObject(engine, "NameLabel");
+        label.Layer = engine.Layers.NameToLayer("UI");
+        var canvas = label.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(400f, 80f);
+        label.Transform.LocalScale = new Vector3(LabelScale);
+
+        var name = new SceneObject(engine, "Name", label.Transform);
+        name.Layer = label.Layer;
+        var text = name.AddComponent<Text>();
+        text.Value = "";
+        text.FontSize = 56f;
+        text.Bold = true;
+        text.Outline = true;
+        text.OutlineWidth = 4f;
+        text.Color = Color.White;
+        text.RectTransform.SizeDelta = new Vector2(400f, 80f);
+        text.RectTransform.AnchoredPosition = new Vector2(0f, LabelLift / LabelScale);
+        return label;
+    });
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Platform;
+using static Platform.HumanoidBones;
+
+namespace BrawlRing;
+
+public static partial class FighterTemplate
+{
+    internal const float HeadRadius = 0.28f;
+    internal const float HeadLift = 0.12f;
+    internal const float FistRadius = 0.11f;
+    internal const float FistDrop = 0.08f;
+
+    /// <summary>Material slots of the skin: body colour, eyes, fists.</summary>
+    internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2;
+
+    internal readonly record struct Looks(SkinnedMeshRenderer Skin, Transform Outline, Transform FieldOfView,
+        Transform RightHandTarget, ParticleSystem HandGrowFx);
+
+    internal static Looks BuildLooks(Engine engine, Transform body, Color color, FighterRole role, Limbs limbs)
+    {
+        var skinObject = new SceneObject(engine, "Skin", body);
+        var skin = skinObject.AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMaterials =
+        [
+            Paint("Fighter", color),
+            Paint("Fighter Eyes", new Color(0.1f, 0.1f, 0.14f)),
+            Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
+        ];
+        AddParts(skin, limbs.Bones);
+
+        var outline = new SceneObject(engine, "Outline", body);
+        var ring = outline.AddComponent<MeshRenderer>();
+        ring.Mesh = RingMesh;
+        ring.CastShadows = false;
+        outline.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        ring.SharedMaterial = role == FighterRole.Player
+            ? Flat("Outline", Color.White)
+            : Flat("Outline", Color.Lerp(color, Color.Black, 0.35f) with { A = 0.8f });
+        outline.Transform.LocalScale = role == FighterRole.Player ? new Vector3(0.62f) : new Vector3(0.5f);
+
+        var fieldOfView = new SceneObject(engine, "FieldOfView", body);
+        var fan = fieldOfView.AddComponent<MeshRenderer>();
+        fan.Mesh = FanMesh;
+        fan.CastShadows = false;
+        fan.SharedMaterial = Flat("Field Of View", Color.Lerp(color, Color.White, 0.5f) with { A = 0.45f });
+        fieldOfView.Transform.LocalPosition = new Vector3(0f, 0.015f, 0f);
+
+        var target = new SceneObject(engine, "RightHandTarget", body);
+        target.Transform.LocalPosition = new Vector3(0.3f, 1f, 0.35f);
+
+        var fx = new SceneObject(engine, "HandGrowFx", limbs.HandR);
+        fx.Transform.LocalPosition = new Vector3(0f, -FistDrop, 0f);
+        var sparkle = fx.AddComponent<ParticleSystem>();
+        sparkle.PlayOnAwake = false;
+        sparkle.Loop = false;
+        sparkle.Duration = 0.5f;
+        sparkle.RateOverTime = 0f;
+        sparkle.AddBurst(0f, 14);
+        sparkle.Shape = EmissionShape.Sphere;
+        sparkle.ShapeRadius = 0.2f;
+        sparkle.StartLifetime = new MinMaxFloat(0.3f, 0.55f);
+        sparkle.StartSpeed = new MinMaxFloat(2f, 4f);
+        sparkle.StartSize = new MinMaxFloat(0.12f, 0.22f);
+        sparkle.StartColor = MinMaxColor.RandomBetween(new Color(1f, 0.95f, 0.5f), Color.White);
+        sparkle.EndSizeFactor = 0.2f;
+        sparkle.Drag = 2f;
+
+        return new Looks(skin, outline.Transform, fieldOfView.Transform, target.Transform, sparkle);
+    }
+
+    static Material Paint(string name, Color color)
+    {
+        var m = new Material(name, color) { Smoothness = 0.35f };
+        m.SetColor("_ColorDim", Color.Lerp(color, Color.Black, 0.4f));
+        return m;
+    }
+
+    static Material Flat(string name, Color color) => new(name, color) { Unlit = true };
+
+    // Chunky toy proportions: a big round head, a rounded trunk, short capsule limbs and an oversized right fist.
+    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones)
+    {
+        var bulk = skin.AddBlendShape("Bulk");
+        void Part(string bone, Mesh mesh, Vector3 at, Vector3 size, Vector3 swell = default, int slot = BodySlot)
+        {
+            // Unit primitives: sphere and box are 1 across, the capsule 1 across and 2 tall.
+            var scale = mesh == Mesh.Capsule ? size with { Y = size.Y * 0.5f } : size;
+            var growth = mesh == Mesh.Capsule ? swell with { Y = swell.Y * 0.5f } : swell;
+            int index = skin.AddPart(bones[bone], mesh, at, Quaternion.Identity, scale, slot);
+            if (swell != default) bulk.SetDelta(index, growth);
+        }
+
+        Part(Pelvis, Mesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.34f, 0.36f), new Vector3(0.08f, 0.02f, 0.06f));
+        Part(Chest, Mesh.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.6f, 0.64f, 0.44f), new Vector3(0.14f, 0.05f, 0.1f));
+        Part(Head, Mesh.Sphere, new Vector3(0f, HeadLift, 0f), new Vector3(2f * HeadRadius));
+        Part(Head, Mesh.Sphere, new Vector3(-0.1f, HeadLift + 0.04f, HeadRadius - 0.03f), new Vector3(0.075f, 0.1f, 0.05f), slot: EyeSlot);
+        Part(Head, Mesh.Sphere, new Vector3(0.1f, HeadLift + 0.04f, HeadRadius - 0.03f), new Vector3(0.075f, 0.1f, 0.05f), slot: EyeSlot);
+        foreach (var side in new[] { (UpperArmL, LowerArmL), (UpperArmR, LowerArmR) })
+        {
+            Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.18f, 0.36f, 0.18f), new Vector3(0.05f, 0f, 0.05f));
+            Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.16f, 0.32f, 0.16f), new Vector3(0.04f, 0f, 0.04f));
+        }
+        Part(HandL, Mesh.Sphere, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f), slot: FistSlot);
+        Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop, 0f), new Vector3(2f * FistRadius), slot: FistSlot);
+        foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
+        {
+            Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f), new Vector3(0.04f, 0f, 0.04f));
+            Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.18f, 0.4f, 0.18f), new Vector3(0.03f, 0f, 0.03f));
+            Part(side.Item3, Mesh.Sphere, new Vector3(0f, -0.02f, 0.05f), new Vector3(0.17f, 0.1f, 0.27f), slot: FistSlot);
+        }
+    }
+
+    // A flat ring on the floor, 1 across the outside, 0.8 across the inside, facing up.
+    static readonly Mesh RingMesh = BuildRing(0.4f, 0.5f, 40);
+
+    // A flat fan on the floor ahead of the fighter: 70 degrees wide, 1.4 long, facing up.
+    static readonly Mesh FanMesh = BuildFan(1.4f, 70f, 16);
+
+    static Mesh BuildRing(float inner, float outer, int segments)
+    {
+        var vertices = new Vector3[segments * 2];
+        var normals = new Vector3[segments * 2];
+        var indices = new int[segments * 6];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            vertices[2 * i] = d * inner;
+            vertices[2 * i + 1] = d * outer;
+            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            int j = (i + 1) % segments, k = 6 * i;
+            // Counter-clockwise seen from above.
+            indices[k] = 2 * i; indices[k + 1] = 2 * j; indices[k + 2] = 2 * i + 1;
+            indices[k + 3] = 2 * i + 1; indices[k + 4] = 2 * j; indices[k + 5] = 2 * j + 1;
+        }
+        return new Mesh(vertices, normals, indices, "Ring");
+    }
+
+    static Mesh BuildFan(float radius, float degrees, int segments)
+    {
+        var vertices = new Vector3[segments + 2];
+        var normals = new Vector3[segments + 2];
+        var indices = new int[segments * 3];
+        vertices[0] = new Vector3(0f, 0f, 0.25f);
+        normals[0] = Vector3.UnitY;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = (-degrees / 2f + degrees * i / segments) * Maths.Deg2Rad;
+            vertices[i + 1] = vertices[0] + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius;
+            normals[i + 1] = Vector3.UnitY;
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            indices[3 * i] = 0; indices[3 * i + 1] = i + 2; indices[3 * i + 2] = i + 1;
+        }
+        return new Mesh(vertices, normals, indices, "Fan");
+    }
+}

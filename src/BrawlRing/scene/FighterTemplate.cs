@@ -1,0 +1,162 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>Who controls a fighter built from <see cref="FighterTemplate"/>.</summary>
+public enum FighterRole
+{
+    /// <summary>The user's fighter: tagged "Player", with <see cref="InputControl"/> and <see cref="Player"/>.</summary>
+    Player,
+
+    /// <summary>A computer fighter: tagged "Enemy", with a trigger volume for its reach; its controller is added by
+    /// the roster.</summary>
+    Enemy,
+}
+
+/// <summary>
+/// The humanoid fighter shared by the user's fighter and the computer fighters. The fighter root carries the
+/// controller slot, a rigid body, a solid capsule and (for computer fighters) a reach trigger; its first child "Body"
+/// carries <see cref="Character"/>, the body's animator and a physical skeleton of rigid limbs; its second child
+/// "Reference" is the animated skeleton the copied limbs follow. Authored at scale 2, standing on its origin, facing +z.
+/// </summary>
+public static partial class FighterTemplate
+{
+    /// <summary>Scale of the fighter root as authored; growth takes it to 2.2, 2.4 and 2.5.</summary>
+    public const float AuthoredScale = 2f;
+
+    /// <summary>Height of the skeleton in the root's units (3.6 world units as authored).</summary>
+    public const float Height = 1.8f;
+
+    /// <summary>Layer of the limbs: they pass through each other (of any fighter) but meet the floor and the roots.</summary>
+    public const int LimbLayer = 9;
+    public const string LimbLayerName = "Limb";
+
+    public const float RootMass = 250f;
+    public const float RootRadius = 0.36f;
+    public const float ReachRadius = 1.0f;
+
+    public const float MaxStrength = 40f;
+    public const float MaxScale = 2.5f;
+    public const float HandScaleIncrement = 0.5f;
+    public const float BodyScaleIncrement = 0.2f;
+
+    /// <summary>Body colour of the user's fighter.</summary>
+    public static readonly Color PlayerColor = Color.FromBytes(255, 255, 255);
+
+    /// <summary>Body colours of the computer fighters, one each (red, blue, green, yellow, purple, orange, pink,
+    /// cyan, lime).</summary>
+    public static IReadOnlyList<Color> Palette { get; } =
+    [
+        Color.FromBytes(235, 64, 52), Color.FromBytes(45, 110, 235), Color.FromBytes(40, 180, 80),
+        Color.FromBytes(250, 205, 40), Color.FromBytes(150, 70, 210), Color.FromBytes(250, 140, 30),
+        Color.FromBytes(245, 105, 180), Color.FromBytes(40, 205, 220), Color.FromBytes(160, 225, 40),
+    ];
+
+    /// <summary>A template object that builds a fighter of this colour and role each time it is instantiated.</summary>
+    public static Template Create(Color color, FighterRole role, string name = "Fighter") =>
+        new(name, engine => Build(engine, color, role, name));
+
+    /// <summary>The user's fighter, at the top of the scene.</summary>
+    public static SceneObject BuildPlayer(Engine engine) => Build(engine, PlayerColor, FighterRole.Player, "Player");
+
+    /// <summary>Builds a fighter at the top of the scene, at the origin, facing +z.</summary>
+    public static SceneObject Build(Engine engine, Color color, FighterRole role, string name = "Fighter")
+    {
+        SceneObject root = null!;
+        engine.Build(() => root = BuildTree(engine, color, role, name));
+        return root;
+    }
+
+    /// <summary>The animator of a fighter's animated reference skeleton (what the controllers' <c>reference</c> is).</summary>
+    public static Animator ReferenceOf(SceneObject root) => root.Transform.Find("Reference")!.SceneObject.GetComponent<Animator>()!;
+
+    /// <summary>The punching hand's collider, on the hand's own rigid limb.</summary>
+    public static Collider HandOf(SceneObject root) =>
+        FindDeep(root.Transform.GetChild(0), HumanoidBones.HandR)!.SceneObject.GetComponent<Collider>()!;
+
+    static SceneObject BuildTree(Engine engine, Color color, FighterRole role, string name)
+    {
+        SetUpLayers(engine);
+        var root = new SceneObject(engine, name);
+        root.Tag = role == FighterRole.Player ? "Player" : "Enemy";
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = RootMass;
+        rb.AngularDrag = 0.05f;
+        // Upright on the floor: the root only ever turns about the world up axis.
+        rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var solid = root.AddComponent<CapsuleCollider>();
+        solid.Radius = RootRadius;
+        solid.Height = Height + 0.1f;
+        solid.Center = new Vector3(0f, (Height + 0.1f) / 2f, 0f);
+        if (role == FighterRole.Enemy)
+        {
+            var reach = root.AddComponent<SphereCollider>();
+            reach.IsTrigger = true;
+            reach.Radius = ReachRadius;
+            reach.Center = new Vector3(0f, Height * 0.5f, 0.45f);
+        }
+
+        var body = new SceneObject(engine, "Body", root.Transform);
+        var reference = new SceneObject(engine, "Reference", root.Transform);
+        var referenceBones = HumanoidBones.BuildSkeleton(engine, reference.Transform, Height);
+        var referenceAnimator = reference.AddComponent<Animator>();
+        referenceAnimator.Controller = FighterAnimation.CreateController(punchCompleteEvent: false);
+
+        var character = body.AddComponent<Character>();
+        var limbs = BuildLimbs(engine, body.Transform, rb, referenceBones);
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = FighterAnimation.CreateController();
+        character.animator = animator;
+        character.rootRb = limbs.Pelvis;
+        character.armCollider = limbs.UpperArmR;
+        character.rightHand = limbs.HandR;
+        character.maxStrength = MaxStrength;
+        character.maxScale = MaxScale;
+        character.handScaleIncrementFactor = HandScaleIncrement;
+        character.bodyScaleIncrementFactor = BodyScaleIncrement;
+        character.player = role == FighterRole.Player;
+        character.nameCanvasPrefab = NameLabel();
+
+        var looks = BuildLooks(engine, body.Transform, color, role, limbs);
+        character.skin = looks.Skin;
+        character.outline = looks.Outline;
+        character.fieldOfView = looks.FieldOfView;
+        character.rightHandTarget = looks.RightHandTarget;
+        character.handGrowfx = looks.HandGrowFx;
+
+        // The solid capsule holds the limbs inside it: it must not push them out.
+        foreach (var c in body.GetComponentsInChildren<Collider>()) engine.Physics.IgnoreCollision(solid, c);
+
+        if (role == FighterRole.Player)
+        {
+            root.AddComponent<InputControl>();
+            root.AddComponent<Player>().reference = referenceAnimator;
+        }
+
+        // Bind poses are the rest pose, taken before anything moves the limbs.
+        animator.Rebind();
+        referenceAnimator.Rebind();
+        root.Transform.LocalScale = new Vector3(AuthoredScale);
+        return root;
+    }
+
+    static void SetUpLayers(Engine engine)
+    {
+        if (engine.Layers.NameToLayer(LimbLayerName) == LimbLayer) return;
+        engine.Layers.Define(LimbLayer, LimbLayerName);
+        engine.Physics.IgnoreLayerCollision(LimbLayer, LimbLayer);
+    }
+
+    static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindDeep(t.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
