@@ -17,7 +17,7 @@ public sealed class LevelStartTests
         Assert.Equal("1", level.Game.ui.levelTxt.Value);
 
         var dumbbells = e.FindObjectsOfType<Collectable>();
-        Assert.Equal(111, dumbbells.Count);
+        Assert.Equal(111, dumbbells.Length);
         Assert.All(dumbbells, d => Assert.StartsWith("Dumbbell_", d.SceneObject.Name));
         Assert.Equal(40, dumbbells.Count(d => d.searchable));
         Assert.DoesNotContain(dumbbells, d => d.booked);

@@ -113,7 +113,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
 
         var fighter = new SceneObject(engine, "Fighter");
         fighter.Transform.Position = new Vector3(3, 0, 0);
-        fighter.AddComponent<Rigidbody>().isKinematic = true;
+        fighter.AddComponent<Rigidbody>().IsKinematic = true;
         for (var i = 0; i < 3; i++)
         {
             var part = AddBox(engine, "Part", new Vector3(3, 0.5f + i, 0), Color.Red);
