@@ -58,7 +58,7 @@ public static class MainScene
         gm.radiusFactor = DumbbellStartRadius;
         gm.dumbbellColor = DumbbellColor;
         gm.meshSurface = surface;
-        gm.confettiPS = Confetti.Build(engine);
+        gm.confettiPS = Confetti.Build(engine, camera.Transform.GetChild(0));
         author?.Invoke(gm);
     }
 }
