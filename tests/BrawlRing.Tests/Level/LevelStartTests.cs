@@ -65,8 +65,9 @@ public sealed class LevelStartTests
         // Steering runs forward without a touch: the fighter moves and turns toward +z.
         var before = level.Player.Transform.Position;
         level.RunSeconds(0.5);
-        Assert.True(Vector3.Distance(before, level.Player.Transform.Position) > 2f);
-        Assert.True(level.Player.Transform.Forward.Z > 0.9f);
+        Assert.InRange(Vector3.Distance(before, level.Player.Transform.Position), 4f, 8f);
+        level.RunSeconds(1.0);
+        Assert.True(level.Player.Transform.Forward.Z > 0.995f, $"forward {level.Player.Transform.Forward}");
     }
 
     [Fact]
