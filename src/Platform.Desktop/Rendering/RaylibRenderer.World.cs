@@ -8,7 +8,7 @@ using Mesh = Raylib_cs.Mesh;
 public sealed partial class RaylibRenderer
 {
     private const int CullFront = 0, CullBack = 1;
-    private const int ShadowSegments = 16;
+    private Texture2D _blobTexture;
 
     private float[] _sortKeys = new float[32];
     private int[] _sortItems = new int[32];
@@ -149,37 +149,43 @@ public sealed partial class RaylibRenderer
 
     private static readonly Vector3 Diagonal = Vector3.Normalize(Vector3.One);
 
-    private static void DrawShadows(ReadOnlySpan<BlobShadow> shadows)
+    // One textured quad per blob: the soft edge lives in the texture, so a blob costs four vertices.
+    private void DrawShadows(ReadOnlySpan<BlobShadow> shadows)
     {
         if (shadows.IsEmpty)
             return;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(_blobTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
         foreach (ref readonly var s in shadows)
         {
-            Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
+            Rlgl.CheckRenderBatchLimit(4);
             var alpha = (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255f);
-            var centre = s.Position + new Vector3(0, 0.02f, 0);
-            // A solid core fading to nothing at the rim.
-            var inner = s.Radius * 0.55f;
-            for (var k = 0; k < ShadowSegments; k++)
-            {
-                float a0 = MathF.Tau * k / ShadowSegments, a1 = MathF.Tau * (k + 1) / ShadowSegments;
-                var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-                var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-                Vertex(centre, 0, 0, 0, alpha);
-                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
-                Vertex(centre + d1 * inner, 0, 0, 0, alpha);
-
-                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
-                Vertex(centre + d0 * s.Radius, 0, 0, 0, 0);
-                Vertex(centre + d1 * s.Radius, 0, 0, 0, 0);
-
-                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
-                Vertex(centre + d1 * s.Radius, 0, 0, 0, 0);
-                Vertex(centre + d1 * inner, 0, 0, 0, alpha);
-            }
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            float x = s.Position.X, y = s.Position.Y + 0.02f, z = s.Position.Z, r = s.Radius;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + r, y, z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + r, y, z - r);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void CreateBlobTexture()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                // A solid core fading smoothly to nothing at the rim.
+                var t = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
+                pixels[(y * size + x) * 4 + 3] = (byte)((1f - t * t * (3f - 2f * t)) * 255f);
+            }
+        _blobTexture = _textures[CreateTexture(size, size, pixels).Id];
     }
 
     private static void DrawLines(DrawList list, in DrawCamera camera)
@@ -242,12 +248,6 @@ public sealed partial class RaylibRenderer
             Vertex(a, color); Vertex(c, color); Vertex(d, color);
         }
         Rlgl.End();
-    }
-
-    private static void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
-    {
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static void Vertex(Vector3 p, Raylib_cs.Color c)
