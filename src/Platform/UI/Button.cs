@@ -9,6 +9,7 @@ public sealed class Button : Component
     /// <summary>Listeners run on each click, in the order they were added.</summary>
     public UIEvent OnClick { get; } = new();
 
+    /// <summary>Takes clicks; off, a press over it is caught but does nothing.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by the button's state (the image on the same object by default).</summary>

@@ -20,7 +20,10 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>Overlay covering the screen, or a label in the world.</summary>
+    /// <summary>
+    /// Overlay covering the screen, or a label in the world. Set it in the same build as the component: an overlay
+    /// canvas places its object over the screen as soon as it is enabled.
+    /// </summary>
     public CanvasRenderMode RenderMode { get; set; }
 
     /// <summary>Among overlay canvases, a higher order draws on top and is hit first.</summary>

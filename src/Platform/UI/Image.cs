@@ -20,6 +20,7 @@ public sealed class Image : Graphic
     /// <summary>Name of a picture the backend resolves; null draws the plain shape.</summary>
     public string? Sprite { get; set; }
 
+    /// <summary>Outline of the plain shape, or the clip of the sprite.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
     /// <summary>Corner radius in canvas units for <see cref="ImageShape.Rounded"/>.</summary>

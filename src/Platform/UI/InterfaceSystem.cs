@@ -28,13 +28,16 @@ public sealed partial class InterfaceSystem : EngineModule
     /// <summary>A new overlay or world-space canvas at the top of the scene, on the "UI" layer.</summary>
     public Canvas CreateCanvas(string name, CanvasRenderMode mode = CanvasRenderMode.ScreenSpaceOverlay)
     {
-        var o = new SceneObject(Engine, name);
-        if (Layer >= 0) o.Layer = Layer;
-        var rect = o.AddComponent<RectTransform>();
-        var canvas = o.AddComponent<Canvas>();
-        canvas.RenderMode = mode;
-        canvas.PlaceOnScreen();
-        _ = rect;
+        Canvas canvas = null!;
+        // Built as one batch so the mode is set before the canvas first places its object.
+        Engine.Build(() =>
+        {
+            var o = new SceneObject(Engine, name);
+            if (Layer >= 0) o.Layer = Layer;
+            o.AddComponent<RectTransform>();
+            canvas = o.AddComponent<Canvas>();
+            canvas.RenderMode = mode;
+        });
         return canvas;
     }
 
@@ -45,6 +48,16 @@ public sealed partial class InterfaceSystem : EngineModule
         var o = new SceneObject(Engine, name, parent);
         if (Layer >= 0) o.Layer = Layer;
         return o.AddComponent<RectTransform>();
+    }
+
+    /// <summary>
+    /// True when the object lies under an overlay canvas, so its world positions are screen pixels (a trail on an
+    /// interface element, for instance, is then drawn over the screen rather than in the world).
+    /// </summary>
+    public static bool IsOnOverlay(Transform t)
+    {
+        var canvas = t.SceneObject.GetComponentInParent<Canvas>();
+        return canvas != null && canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
     }
 
     /// <summary>Product of the alphas of the enabled groups on the object and above it.</summary>

@@ -5,6 +5,7 @@ namespace Platform;
 /// <summary>An axis-aligned rectangle: lower-left corner and size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    /// <summary>A rectangle from its lower-left corner and size.</summary>
     public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y) { }
 
     public float XMin => X;

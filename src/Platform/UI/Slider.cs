@@ -9,6 +9,7 @@ public sealed class Slider : Component
     float minValue, maxValue = 1f, value;
     RectTransform? fillRect, handleRect;
 
+    /// <summary>The value at the left end; the value is clamped again when it changes.</summary>
     public float MinValue
     {
         get => minValue;
@@ -19,6 +20,7 @@ public sealed class Slider : Component
         }
     }
 
+    /// <summary>The value at the right end; the value is clamped again when it changes.</summary>
     public float MaxValue
     {
         get => maxValue;
@@ -79,6 +81,7 @@ public sealed class Slider : Component
     /// <summary>The fill's image, if any, for code that tints it.</summary>
     public Image? FillImage => fillRect?.GetComponent<Image>();
 
+    /// <summary>Shown as taking input (the slider takes no drags either way).</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Called with the new value whenever it changes.</summary>

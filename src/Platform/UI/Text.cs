@@ -13,6 +13,7 @@ public sealed class Text : Graphic
 {
     string text = "";
 
+    /// <summary>The text shown; null reads back as empty.</summary>
     public string Value
     {
         get => text;
@@ -22,13 +23,16 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Where the text sits in the element's rectangle.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Drawn in the bold face.</summary>
     public bool Bold { get; set; }
 
     /// <summary>Draw a dark outline (or shadow) around the glyphs.</summary>
     public bool Outline { get; set; }
 
+    /// <summary>Colour of the outline; its alpha is multiplied by the element's alpha.</summary>
     public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.75f);
 
     /// <summary>Outline thickness in canvas units.</summary>

@@ -13,6 +13,7 @@ public class WorldLabelTests
         var cam = new SceneObject(f.Engine, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.FieldOfView = 90f;
         var label = f.Interface.CreateCanvas("Name", CanvasRenderMode.WorldSpace);
+        Assert.Equal(Vector3.Zero, label.Transform.Position);        // not placed over the screen
         label.RectTransform.SizeDelta = new Vector2(200, 50);
         label.Transform.LocalScale = new Vector3(0.01f);            // 2 x 0.5 world units
         var text = f.Box("name", Vector2.Zero, new(200, 50), label.Transform).SceneObject.AddComponent<Text>();
