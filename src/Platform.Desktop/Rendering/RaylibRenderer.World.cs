@@ -182,7 +182,7 @@ public sealed partial class RaylibRenderer
                 var dy = (y + 0.5f) / size * 2f - 1f;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
                 // A solid core fading smoothly to nothing at the rim.
-                var t = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
+                var t = Math.Clamp((r - 0.55f) / 0.45f, 0f, 1f);
                 pixels[(y * size + x) * 4 + 3] = (byte)((1f - t * t * (3f - 2f * t)) * 255f);
             }
         _blobTexture = _textures[CreateTexture(size, size, pixels).Id];
