@@ -20,9 +20,11 @@ public sealed partial class RaylibRenderer
         BeginWorld(camera, (float)width / height);
         SetLightUniforms(list.Light, camera.Position);
 
-        var translucent = QueueMeshes(list, camera.Position);
+        var translucent = QueueMeshes(list, camera.Position, PixelsPerUnitAtOne(camera, height));
         for (var i = 0; i < _meshes.Count; i++)
             DrawInstances(_meshes[i], _buckets[i], _bucketCounts[i]);
+        for (var i = 0; i < _lowMeshes.Length; i++)
+            DrawInstances(_lowMeshes[i], _lowBuckets[i], _lowCounts[i]);
         DrawSolidParticles(list);
 
         // Unlit batched geometry: no depth writes so overlaps blend instead of cutting each other.
@@ -82,10 +84,17 @@ public sealed partial class RaylibRenderer
         Raylib.SetShaderValue(_shader, _locFogRange, &fogRange, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Below this radius on screen, in pixels, a round primitive is drawn from its coarser mesh.</summary>
+    private const float LowDetailPixels = 8f;
+
+    private static float PixelsPerUnitAtOne(in DrawCamera camera, int height) =>
+        height / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 180f) * 0.5f));
+
     /// <summary>Sorts opaque meshes into per-mesh buckets; returns how many translucent ones wait in the sort arrays.</summary>
-    private int QueueMeshes(DrawList list, Vector3 eye)
+    private int QueueMeshes(DrawList list, Vector3 eye, float pixelsPerUnitAtOne)
     {
         Array.Clear(_bucketCounts);
+        Array.Clear(_lowCounts);
         var translucent = 0;
         var meshes = list.Meshes;
         for (var i = 0; i < meshes.Length; i++)
@@ -106,9 +115,21 @@ public sealed partial class RaylibRenderer
                 _sortItems[translucent++] = i;
                 continue;
             }
-            Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color, m.Unlit));
+            if (id > (int)PrimitiveKind.Box && id < MeshHandle.PrimitiveCount && IsTiny(m.World, eye, pixelsPerUnitAtOne))
+                Push(ref _lowBuckets[id], ref _lowCounts[id], PackInstance(m.World, m.Color, m.Unlit));
+            else
+                Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color, m.Unlit));
         }
         return translucent;
+    }
+
+    // The primitives are 1 across: half the largest axis scale is the radius that decides how round it must look.
+    private static bool IsTiny(in Matrix4x4 world, Vector3 eye, float pixelsPerUnitAtOne)
+    {
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        var distance = Vector3.Distance(world.Translation, eye);
+        return 0.5f * MathF.Sqrt(scale) * pixelsPerUnitAtOne < LowDetailPixels * MathF.Max(distance, 1e-3f);
     }
 
     private void DrawTranslucent(DrawList list, int count)
