@@ -11,6 +11,10 @@ public sealed partial class RaylibRenderer
     // Per mesh slot: this frame's instance matrices in raylib order with the colour in the bottom row.
     private Matrix4x4[][] _buckets = [];
     private int[] _bucketCounts = [];
+    // Coarser primitives for instances only a few pixels across (the box has nothing to drop).
+    private readonly Mesh[] _lowMeshes = new Mesh[MeshHandle.PrimitiveCount];
+    private readonly Matrix4x4[][] _lowBuckets = new Matrix4x4[MeshHandle.PrimitiveCount][];
+    private readonly int[] _lowCounts = new int[MeshHandle.PrimitiveCount];
     private Mesh _particleSphere;
     private Matrix4x4[] _sphereParticles = new Matrix4x4[64];
     private Matrix4x4[] _cubeParticles = new Matrix4x4[64];
@@ -32,6 +36,11 @@ public sealed partial class RaylibRenderer
         AddMeshSlot(MeshBuilder.Capsule(0.5f, 0f, 12, 4).Upload());  // Sphere
         AddMeshSlot(MeshBuilder.Capsule(0.5f, 0.5f, 12, 3).Upload()); // Capsule
         AddMeshSlot(MeshBuilder.Cylinder(0.5f, 1f, 12).Upload());    // Cylinder
+        _lowMeshes[(int)PrimitiveKind.Sphere] = MeshBuilder.Capsule(0.5f, 0f, 8, 3).Upload();
+        _lowMeshes[(int)PrimitiveKind.Capsule] = MeshBuilder.Capsule(0.5f, 0.5f, 8, 2).Upload();
+        _lowMeshes[(int)PrimitiveKind.Cylinder] = MeshBuilder.Cylinder(0.5f, 1f, 8).Upload();
+        for (var i = 0; i < _lowBuckets.Length; i++)
+            _lowBuckets[i] = new Matrix4x4[64];
         _particleSphere = MeshBuilder.Capsule(0.5f, 0f, 6, 2).Upload();
     }
 
@@ -48,6 +57,9 @@ public sealed partial class RaylibRenderer
         foreach (var mesh in _meshes)
             Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        for (var i = 0; i < _lowMeshes.Length; i++)
+            if (i != (int)PrimitiveKind.Box)
+                Raylib.UnloadMesh(_lowMeshes[i]);
         Raylib.UnloadMesh(_particleSphere);
     }
 

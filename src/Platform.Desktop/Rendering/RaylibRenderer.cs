@@ -43,6 +43,7 @@ public sealed partial class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
 
         CreatePrimitives();
+        CreateBlobTexture();
         LoadFont(fontAtlasSize);
     }
 

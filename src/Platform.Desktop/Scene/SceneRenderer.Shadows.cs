@@ -62,8 +62,9 @@ public sealed partial class SceneRenderer
             var height = b.Min.Y - ground;
             if (height < -0.25f)
                 continue; // under the ground: nothing to fall on
-            var fade = 1f - Math.Clamp(height / MathF.Max(0.01f, ShadowFadeHeight), 0f, 0.75f);
-            list.AddBlobShadow(new Vector3(centre.X, ground, centre.Z), radius * (0.9f + 0.1f * (1f - fade)), strength * fade);
+            // A little wider than the body so it shows around the feet; fainter and softer the higher it is.
+            var rise = Math.Clamp(height / MathF.Max(0.01f, ShadowFadeHeight), 0f, 0.75f);
+            list.AddBlobShadow(new Vector3(centre.X, ground, centre.Z), radius * (1.3f + 0.3f * rise), strength * (1f - rise));
         }
     }
 }

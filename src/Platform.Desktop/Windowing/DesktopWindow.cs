@@ -106,13 +106,13 @@ public sealed partial class DesktopWindow : IDisposable
             _toggleRequested = false;
             ToggleFullscreen();
         }
-        LatchPointer();
+        Pointer = _pointer.State;
 
         var now = Stopwatch.GetTimestamp();
         var delta = (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
         _lastFrameStart = now;
         update(delta);
-        _events.Clear();
+        _pointer.Clear();
 
         Raylib.BeginDrawing();
         draw();

@@ -104,6 +104,33 @@ public sealed class DesktopHostTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void A_resized_window_resizes_the_engine_screen_and_its_overlay_layout()
+    {
+        var engine = new Engine();
+        var canvas = engine.Interface.CreateCanvas("Hud");
+        var corner = engine.Interface.CreateElement("Corner", canvas.Transform);
+        corner.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(50, 20));
+        corner.SceneObject.AddComponent<Platform.Image>();
+        using var host = new DesktopHost(engine, fixture.Window, fixture.Renderer, Uncapped);
+        try
+        {
+            Raylib.SetWindowSize(800, 600);
+            for (var i = 0; i < 50 && engine.Screen.Width != 800; i++)
+                host.RunFrame();
+            host.RunFrame();
+
+            Assert.Equal((800, 600), (engine.Screen.Width, engine.Screen.Height));
+            Assert.Equal(new ScreenRect(740, 570, 50, 20), host.DrawList.Canvas[0].Rect);
+        }
+        finally
+        {
+            Raylib.SetWindowSize(1280, 720);
+            for (var i = 0; i < 50 && fixture.Window.Width != 1280; i++)
+                fixture.Window.RunFrame(_ => { }, () => { });
+        }
+    }
+
+    [Fact]
     public void A_closed_host_no_longer_draws_its_engine()
     {
         var engine = new Engine();
