@@ -11,8 +11,10 @@ internal static class Program
         {
             case "physics":
                 return PhysicsBench.Run(rest);
+            case "render":
+                return RenderBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: BrawlRing.Bench physics");
+                Console.Error.WriteLine("usage: BrawlRing.Bench physics | render [--frames N] [--shot file.png]");
                 return 2;
         }
     }

@@ -10,6 +10,11 @@ public sealed class CommandLine
     public double? Seconds { get; private set; }
     public int Seed { get; private set; } = 1;
     public string? DataDir { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int? Frames { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
 
@@ -22,6 +27,11 @@ public sealed class CommandLine
           --seed N            seed of the game's random numbers (default 1)
           --data-dir DIR      where progress and logs are kept
                               (default $BRAWLRING_DATA_DIR, $XDG_DATA_HOME/brawlring or ~/.local/share/brawlring)
+          --width W           window width in pixels (default 1280)
+          --height H          window height in pixels (default 720)
+          --fullscreen        start in full screen (F11 toggles)
+          --frames N          close the window after N frames
+          --screenshot PATH   save a PNG of the last frame to PATH and exit (after 60 frames unless --frames)
           --autoplay          a bot plays through the same pointer input a user gives
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --help              show this text
@@ -83,6 +93,22 @@ public sealed class CommandLine
                     c.DataDir = v;
                     break;
                 }
+                case "--width":
+                case "--height":
+                case "--frames":
+                {
+                    var v = Value();
+                    int max = a == "--frames" ? int.MaxValue : 16384;
+                    if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
+                    {
+                        error = $"{a} needs a whole number from 1 to {max}, got '{v}'";
+                        return null;
+                    }
+                    if (a == "--width") c.Width = n;
+                    else if (a == "--height") c.Height = n;
+                    else c.Frames = n;
+                    break;
+                }
                 case "--autoplay":
                     c.Autoplay = true;
                     break;
@@ -97,6 +123,20 @@ public sealed class CommandLine
                     c.ReportPath = v;
                     break;
                 }
+                case "--fullscreen":
+                    c.Fullscreen = true;
+                    break;
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--screenshot needs a file path";
+                        return null;
+                    }
+                    c.ScreenshotPath = v;
+                    break;
+                }
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
@@ -105,6 +145,11 @@ public sealed class CommandLine
         if (c.Headless && c.Seconds == null && !c.Help)
         {
             error = "--headless needs --seconds S";
+            return null;
+        }
+        if (c.Headless && c.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window; drop --headless";
             return null;
         }
         return c;

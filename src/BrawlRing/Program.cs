@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Platform;
+using Platform.Desktop.Hosting;
+using Platform.Desktop.Windowing;
 
 namespace BrawlRing;
 
@@ -21,9 +23,27 @@ public static class Program
             return 0;
         }
         if (options.Headless) return RunHeadless(options);
+        return RunWindow(options);
+    }
 
-        Console.Error.WriteLine("BrawlRing: the window is not available yet; use --headless --seconds S.");
-        return 1;
+    static int RunWindow(CommandLine options)
+    {
+        var engine = CreateEngine(options);
+        using var host = new DesktopHost(engine, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        var observer = AddTools(engine, options);
+        var watch = Stopwatch.StartNew();
+        int code = host.Run(onOpen: () => engine.Scenes.LoadNow(MainScene.Name));
+        if (code == 0 && options.ReportPath != null && observer != null)
+            return WriteReport(options.ReportPath, observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
+                watch.Elapsed.TotalMilliseconds));
+        return code;
     }
 
     static Engine CreateEngine(CommandLine options)

@@ -64,7 +64,7 @@ public sealed class RacerCamera : Behaviour
         else
         {
             StartRoutine(LocalTransition(location, 0f, callback));
-            if (location.fov > 0f) MainCamera.fieldOfView = location.fov;
+            if (location.fov > 0f) MainCamera.FieldOfView = location.fov;
         }
     }
 

@@ -125,7 +125,7 @@ public sealed class GameManager : Behaviour
     {
         var d = Instantiate(dumbellPrefab);
         d.Name = "Dumbbell_" + index;
-        d.GetComponentInChildren<MeshRenderer>()!.material.color = dumbbellColor;
+        d.GetComponentInChildren<MeshRenderer>()!.Material.Color = dumbbellColor;
         float a = angle * (MathF.PI / 180f);
         var pos = new Vector3(radiusFactor * MathF.Cos(a), 1f, radiusFactor * MathF.Sin(a));
         d.Transform.Position = pos;

@@ -39,7 +39,7 @@ internal static class CameraRig
             },
         ];
 
-        var cam = new SceneObject(engine, "Main Camera", rig);
+        var cam = new SceneObject(engine, "Main Camera", rig.Transform);
         cam.Tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;

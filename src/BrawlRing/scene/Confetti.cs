@@ -6,9 +6,9 @@ namespace BrawlRing;
 /// <summary>The victory confetti: one colourful burst above the camera's view that falls for a couple of seconds.</summary>
 internal static class Confetti
 {
-    public static ParticleSystem Build(Engine engine)
+    public static ParticleSystem Build(Engine engine, Transform camera)
     {
-        var o = new SceneObject(engine, "Confetti", engine.MainCamera!.SceneObject);
+        var o = new SceneObject(engine, "Confetti", camera);
         o.Transform.LocalPosition = new Vector3(0f, 3f, 7f);
         o.Transform.LocalRotation = Maths.Euler(-90f, 0f, 0f);
         var ps = o.AddComponent<ParticleSystem>();

@@ -29,7 +29,7 @@ internal static class LedgeTemplate
         SceneParts.Box(engine, "WallRight", root.Transform, new Vector3(wallX, 0f, 0f), size, Wall);
 
         // The ledge stands 0.7 below the floor top; the blocks rest on the floor just inside the rim.
-        var blocks = SceneParts.Node(engine, "Blocks", root.Transform, new Vector3(0f, 0.7f, -1.5f));
+        var blocks = SceneParts.Node(engine, "Blocks", root.Transform, new Vector3(0f, 0.7f, -0.9f));
         int n = 0;
         for (int row = 0; row < 2; row++)
         for (int col = 0; col < 4; col++)
@@ -41,7 +41,8 @@ internal static class LedgeTemplate
             rb.Mass = 1f;
         }
 
-        var entrance = SceneParts.Node(engine, "Entrance", root.Transform, new Vector3(0f, 2.2f, 0.5f));
+        // Inside the rim, so a fighter that passes it is already above the floor.
+        var entrance = SceneParts.Node(engine, "Entrance", root.Transform, new Vector3(0f, 2.2f, -3f));
         entrance.Tag = "Entrance";
         var trigger = entrance.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(Gap, 3f, WallDepth);

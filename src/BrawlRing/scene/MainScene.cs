@@ -14,6 +14,9 @@ public static class MainScene
     /// <summary>Where the dumbbell rings begin; they grow outward in steps of 3 to radius 61.</summary>
     public const float DumbbellStartRadius = 40f;
 
+    /// <summary>Speed factor of the user's fighter's steering.</summary>
+    public const float SteeringSpeed = 16f;
+
     public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
 
     /// <summary>
@@ -39,6 +42,8 @@ public static class MainScene
         var fighter = FighterTemplate.BuildPlayer(engine);
         fighter.Transform.Position = start;
         fighter.Transform.Rotation = Maths.LookRotation(-start, Vector3.UnitY);
+        // 12 m/s steered (speed x 150 x step) and 32 m/s on the short walk in.
+        fighter.GetComponent<InputControl>()!.speed = SteeringSpeed;
 
         var camera = CameraRig.Build(engine, start);
         camera.playerBody = fighter.Transform;
@@ -58,7 +63,7 @@ public static class MainScene
         gm.radiusFactor = DumbbellStartRadius;
         gm.dumbbellColor = DumbbellColor;
         gm.meshSurface = surface;
-        gm.confettiPS = Confetti.Build(engine);
+        gm.confettiPS = Confetti.Build(engine, camera.Transform.GetChild(0));
         author?.Invoke(gm);
     }
 }

@@ -9,7 +9,7 @@ internal static class SceneParts
     /// <summary>An object under <paramref name="parent"/> at a local position.</summary>
     public static SceneObject Node(Engine engine, string name, Transform? parent, Vector3 localPosition)
     {
-        var o = new SceneObject(engine, name, parent?.SceneObject);
+        var o = new SceneObject(engine, name, parent);
         o.Transform.LocalPosition = localPosition;
         return o;
     }

@@ -33,24 +33,24 @@ internal static class Screens
             new Vector2(1f, 1f));
         var icon = Box(engine, coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f), Gold,
             new Vector2(0.5f, 0.5f));
-        icon.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        icon.SceneObject.GetComponent<Image>()!.Shape = ImageShape.Circle;
         ui.coinsTxt = Label(engine, coins, "Count", "0000", 36f, new Vector2(0.6f, 0.5f), new Vector2(130f, 60f));
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);
         Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.62f), new Vector2(1100f, 130f));
-        Button(engine, complete, "NextButton", "NEXT", Next).OnClick.AddListener(complete.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
+        Button(engine, complete, "NextButton", "NEXT", Next).OnClick.AddListener(complete.SceneObject.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
 
         var failed = Panel<LevelFailedPanel>(engine, root, "LevelFailedPanel", UIManager.Screen.LEVEL_FAILED_PANEL, 0f);
         Backdrop(engine, failed);
         Label(engine, failed, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.62f), new Vector2(1100f, 130f));
-        Button(engine, failed, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.GetComponent<LevelFailedPanel>()!.OnClickRetry);
+        Button(engine, failed, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.SceneObject.GetComponent<LevelFailedPanel>()!.OnClickRetry);
         return ui;
     }
 
     /// <summary>A full-screen panel with its canvas group at the authored alpha.</summary>
     static Transform Panel<T>(Engine engine, Transform root, string name, UIManager.Screen screen, float alpha)
-        where T : BaseScreen
+        where T : BaseScreen, new()
     {
         var rect = engine.Interface.CreateElement(name, root);
         rect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);

@@ -36,6 +36,11 @@ public static class DisplayCheck
             return new DisplayStatus(false, $"No display: cannot open X display \"{display}\"; {HeadlessHint}");
 
         NativeX11.XCloseDisplay(handle);
+
+        // raylib links OpenGL at run time; without it window creation dies natively too.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return new DisplayStatus(false, $"No OpenGL: libGL.so.1 is not installed (apt-get install libgl1 libgl1-mesa-dri); {HeadlessHint}");
+        System.Runtime.InteropServices.NativeLibrary.Free(gl);
         return new DisplayStatus(true, string.Empty);
     }
 }

@@ -11,6 +11,8 @@ public struct MeshInstance
     public Matrix4x4 World;
     /// <summary>Colour, components 0..1; alpha below 1 draws it blended after the opaque meshes.</summary>
     public Vector4 Color;
+    /// <summary>Drawn in its plain colour, without light or fog.</summary>
+    public bool Unlit;
 }
 
 /// <summary>A soft dark disc on the ground under a body.</summary>
@@ -48,19 +50,23 @@ public enum ParticleShape
     Quad,
     /// <summary>Small lit low-poly sphere.</summary>
     Sphere,
+    /// <summary>Small lit cube.</summary>
+    Cube,
 }
 
 /// <summary>One particle.</summary>
-public struct Particle
+public struct DrawParticle
 {
     /// <summary>World position.</summary>
     public Vector3 Position;
-    /// <summary>Edge length of the quad or diameter of the sphere.</summary>
+    /// <summary>Edge length of the quad or cube, or diameter of the sphere.</summary>
     public float Size;
     /// <summary>Colour, components 0..1.</summary>
     public Vector4 Color;
-    /// <summary>Quad or sphere.</summary>
+    /// <summary>Quad, sphere or cube.</summary>
     public ParticleShape Shape;
+    /// <summary>Turn in degrees: of a quad in the view plane, of a cube about its diagonal.</summary>
+    public float Rotation;
 }
 
 /// <summary>Kind of a 2D layer element.</summary>
@@ -70,6 +76,10 @@ public enum CanvasItemKind
     Rect,
     /// <summary>Filled rectangle with rounded corners.</summary>
     RoundedRect,
+    /// <summary>Filled ellipse inside the rectangle.</summary>
+    Ellipse,
+    /// <summary>Filled triangle pointing along the rectangle's +x (before its rotation).</summary>
+    Arrow,
     /// <summary>Textured rectangle.</summary>
     Image,
     /// <summary>A run of text.</summary>
@@ -87,8 +97,10 @@ public struct CanvasItem
     public Vector4 Color;
     /// <summary>Corner radius in pixels for rounded rectangles.</summary>
     public float CornerRadius;
-    /// <summary>Counter-clockwise rotation of an image about its centre, degrees.</summary>
+    /// <summary>Counter-clockwise turn about the rectangle's centre in degrees (rectangles, arrows and images).</summary>
     public float Rotation;
+    /// <summary>Part of the rectangle drawn, from its left edge, 0..1 (rectangles, rounded rectangles and images).</summary>
+    public float Fill;
     /// <summary>Texture of an image.</summary>
     public TextureHandle Texture;
     /// <summary>First character in <see cref="DrawList.TextChars"/>.</summary>
@@ -99,10 +111,12 @@ public struct CanvasItem
     public float FontSize;
     /// <summary>Where text sits in <see cref="Rect"/>.</summary>
     public TextAnchor Anchor;
-    /// <summary>Drop shadow colour; alpha 0 draws none.</summary>
+    /// <summary>Drop shadow and outline colour; alpha 0 draws neither.</summary>
     public Vector4 ShadowColor;
     /// <summary>Drop shadow offset in pixels (y up: negative is below).</summary>
     public Vector2 ShadowOffset;
+    /// <summary>Width in pixels of an outline around the glyphs, in the shadow colour; 0 draws none.</summary>
+    public float OutlineWidth;
 }
 
 /// <summary>The one directional light and the ambient terms.</summary>
@@ -118,6 +132,12 @@ public struct SceneLight
     public Vector3 GroundAmbient;
     /// <summary>Strength of the highlight, 0..1.</summary>
     public float Specular;
+    /// <summary>Distance where fog starts; fog is off when <see cref="FogEnd"/> is not beyond it.</summary>
+    public float FogStart;
+    /// <summary>Distance where fog hides everything.</summary>
+    public float FogEnd;
+    /// <summary>Colour of the fog.</summary>
+    public Vector3 FogColor;
 
     /// <summary>Warm sun from high up and to the side, cool sky ambient, gentle highlight.</summary>
     public static SceneLight Default => new()

@@ -4,29 +4,45 @@ namespace Platform.Desktop.Rendering;
 
 public sealed partial class DrawList
 {
-    /// <summary>Adds a filled rectangle to the 2D layer.</summary>
-    public void AddRect(ScreenRect rect, Vector4 color) =>
-        AddCanvas(new CanvasItem { Kind = CanvasItemKind.Rect, Rect = rect, Color = color });
+    /// <summary>
+    /// Adds a filled rectangle to the 2D layer, turned counter-clockwise about its centre and cut to the part
+    /// <paramref name="fill"/> from its left edge.
+    /// </summary>
+    public void AddRect(ScreenRect rect, Vector4 color, float rotationDegrees = 0f, float fill = 1f) =>
+        AddCanvas(new CanvasItem { Kind = CanvasItemKind.Rect, Rect = rect, Color = color, Rotation = rotationDegrees, Fill = fill });
 
-    /// <summary>Adds a filled rectangle with corners rounded by <paramref name="cornerRadius"/> pixels.</summary>
-    public void AddRoundedRect(ScreenRect rect, float cornerRadius, Vector4 color) =>
-        AddCanvas(new CanvasItem { Kind = CanvasItemKind.RoundedRect, Rect = rect, Color = color, CornerRadius = cornerRadius });
+    /// <summary>Adds a filled rectangle with corners rounded by <paramref name="cornerRadius"/> pixels, cut to <paramref name="fill"/> from the left.</summary>
+    public void AddRoundedRect(ScreenRect rect, float cornerRadius, Vector4 color, float fill = 1f) =>
+        AddCanvas(new CanvasItem { Kind = CanvasItemKind.RoundedRect, Rect = rect, Color = color, CornerRadius = cornerRadius, Fill = fill });
 
-    /// <summary>Adds a texture stretched over <paramref name="rect"/>, tinted (alpha included), turned counter-clockwise by degrees.</summary>
-    public void AddImage(TextureHandle texture, ScreenRect rect, Vector4 tint, float rotationDegrees = 0f) =>
-        AddCanvas(new CanvasItem { Kind = CanvasItemKind.Image, Rect = rect, Color = tint, Texture = texture, Rotation = rotationDegrees });
+    /// <summary>Adds a filled ellipse inside <paramref name="rect"/>.</summary>
+    public void AddEllipse(ScreenRect rect, Vector4 color) =>
+        AddCanvas(new CanvasItem { Kind = CanvasItemKind.Ellipse, Rect = rect, Color = color, Fill = 1f });
+
+    /// <summary>Adds a triangle filling <paramref name="rect"/> and pointing right, then turned counter-clockwise about the centre.</summary>
+    public void AddArrow(ScreenRect rect, Vector4 color, float rotationDegrees = 0f) =>
+        AddCanvas(new CanvasItem { Kind = CanvasItemKind.Arrow, Rect = rect, Color = color, Rotation = rotationDegrees, Fill = 1f });
+
+    /// <summary>
+    /// Adds a texture stretched over <paramref name="rect"/>, tinted (alpha included), turned counter-clockwise
+    /// by degrees and cut to <paramref name="fill"/> from the left.
+    /// </summary>
+    public void AddImage(TextureHandle texture, ScreenRect rect, Vector4 tint, float rotationDegrees = 0f, float fill = 1f) =>
+        AddCanvas(new CanvasItem { Kind = CanvasItemKind.Image, Rect = rect, Color = tint, Texture = texture, Rotation = rotationDegrees, Fill = fill });
 
     /// <summary>Adds text placed at a point by the anchor (UpperLeft: the point is the text's top-left corner).</summary>
     public void AddText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Vector4 color,
-        TextAnchor anchor = TextAnchor.UpperLeft, Vector4 shadowColor = default, Vector2 shadowOffset = default) =>
-        AddText(text, new ScreenRect(position.X, position.Y, 0, 0), fontSize, color, anchor, shadowColor, shadowOffset);
+        TextAnchor anchor = TextAnchor.UpperLeft, Vector4 shadowColor = default, Vector2 shadowOffset = default,
+        float outlineWidth = 0f) =>
+        AddText(text, new ScreenRect(position.X, position.Y, 0, 0), fontSize, color, anchor, shadowColor, shadowOffset, outlineWidth);
 
     /// <summary>
-    /// Adds text aligned inside a box by the anchor, with an optional drop shadow (alpha 0: none).
-    /// The characters are copied, so the caller may reuse its buffer.
+    /// Adds text aligned inside a box by the anchor, with an optional drop shadow and outline in
+    /// <paramref name="shadowColor"/> (alpha 0: neither). The characters are copied, so the caller may reuse its buffer.
     /// </summary>
     public void AddText(ReadOnlySpan<char> text, ScreenRect box, float fontSize, Vector4 color,
-        TextAnchor anchor = TextAnchor.UpperLeft, Vector4 shadowColor = default, Vector2 shadowOffset = default)
+        TextAnchor anchor = TextAnchor.UpperLeft, Vector4 shadowColor = default, Vector2 shadowOffset = default,
+        float outlineWidth = 0f)
     {
         if (text.IsEmpty)
             return;
@@ -43,6 +59,8 @@ public sealed partial class DrawList
             Anchor = anchor,
             ShadowColor = shadowColor,
             ShadowOffset = shadowOffset,
+            OutlineWidth = outlineWidth,
+            Fill = 1f,
         });
         _charCount += text.Length;
     }

@@ -5,16 +5,18 @@ namespace Platform.Desktop.Rendering;
 public sealed partial class DrawList
 {
     /// <summary>Adds a built-in primitive with a world matrix (v * M) and colour.</summary>
-    public void AddMesh(PrimitiveKind kind, in Matrix4x4 world, Vector4 color) => AddMesh(MeshHandle.Of(kind), world, color);
+    public void AddMesh(PrimitiveKind kind, in Matrix4x4 world, Vector4 color, bool unlit = false) =>
+        AddMesh(MeshHandle.Of(kind), world, color, unlit);
 
     /// <summary>Adds a mesh with a world matrix (v * M) and colour.</summary>
-    public void AddMesh(MeshHandle mesh, in Matrix4x4 world, Vector4 color)
+    public void AddMesh(MeshHandle mesh, in Matrix4x4 world, Vector4 color, bool unlit = false)
     {
         Grow(ref _meshes, _meshCount + 1);
         ref var m = ref _meshes[_meshCount++];
         m.Mesh = mesh;
         m.World = world;
         m.Color = color;
+        m.Unlit = unlit;
     }
 
     /// <summary>Adds a soft dark disc lying on the ground at <paramref name="groundPosition"/>.</summary>
@@ -48,10 +50,13 @@ public sealed partial class DrawList
         _linePointCount += points.Length;
     }
 
-    /// <summary>Adds one particle.</summary>
-    public void AddParticle(Vector3 position, float size, Vector4 color, ParticleShape shape = ParticleShape.Quad)
+    /// <summary>Adds one particle, turned by <paramref name="rotationDegrees"/>.</summary>
+    public void AddParticle(Vector3 position, float size, Vector4 color, ParticleShape shape = ParticleShape.Quad, float rotationDegrees = 0f)
     {
         Grow(ref _particles, _particleCount + 1);
-        _particles[_particleCount++] = new Particle { Position = position, Size = size, Color = color, Shape = shape };
+        _particles[_particleCount++] = new DrawParticle
+        {
+            Position = position, Size = size, Color = color, Shape = shape, Rotation = rotationDegrees,
+        };
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class DrawList
     private int _lineCount;
     private Vector3[] _linePoints = new Vector3[256];
     private int _linePointCount;
-    private Particle[] _particles = new Particle[256];
+    private DrawParticle[] _particles = new DrawParticle[256];
     private int _particleCount;
     private CanvasItem[] _canvas = new CanvasItem[64];
     private int _canvasCount;
@@ -48,7 +48,7 @@ public sealed partial class DrawList
     public ReadOnlySpan<Vector3> LinePoints => _linePoints.AsSpan(0, _linePointCount);
 
     /// <summary>Particles added this frame.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _particleCount);
+    public ReadOnlySpan<DrawParticle> Particles => _particles.AsSpan(0, _particleCount);
 
     /// <summary>2D elements in drawing order.</summary>
     public ReadOnlySpan<CanvasItem> Canvas => _canvas.AsSpan(0, _canvasCount);

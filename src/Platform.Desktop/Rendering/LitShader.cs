@@ -2,7 +2,8 @@ namespace Platform.Desktop.Rendering;
 
 /// <summary>
 /// The lit instanced shader. The instance matrix arrives at attribute 9 (raylib's own attributes use 0..8);
-/// its bottom row, always (0, 0, 0, 1) for an affine transform, carries the instance colour instead.
+/// its bottom row, always (0, 0, 0, 1) for an affine transform, carries the instance colour instead, with a
+/// negative alpha marking an unlit instance.
 /// </summary>
 internal static class LitShader
 {
@@ -41,9 +42,16 @@ internal static class LitShader
         uniform vec3 groundAmbient;
         uniform vec3 viewPosition;
         uniform float specularStrength;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
+            if (fragColor.a < 0.0)
+            {
+                finalColor = vec4(fragColor.rgb, -fragColor.a);
+                return;
+            }
             vec3 n = normalize(fragNormal);
             vec3 l = -lightDirection;
             float diffuse = max(dot(n, l), 0.0);
@@ -52,6 +60,11 @@ internal static class LitShader
             vec3 h = normalize(l + v);
             float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), 24.0) * specularStrength : 0.0;
             vec3 rgb = fragColor.rgb * (ambient + lightColor * diffuse) + lightColor * spec;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
             finalColor = vec4(rgb, fragColor.a);
         }
         """;

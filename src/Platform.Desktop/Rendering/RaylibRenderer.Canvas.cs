@@ -64,24 +64,49 @@ public sealed partial class RaylibRenderer
 
     private void DrawCanvas(DrawList list, int height)
     {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        // Flipping y turns windings around; 2D shapes are flat, so draw both sides.
+        Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var item in list.Canvas)
         {
             // Flip once: platform rectangles stand on their bottom edge, raylib's hang from their top.
             var r = item.Rect;
+            var fill = Math.Clamp(item.Fill, 0f, 1f);
+            if (fill <= 0f || item.Color.W <= 0f)
+                continue;
             var rect = new Rectangle(r.X, height - r.Y - r.Height, r.Width, r.Height);
+            var color = ToColor(item.Color);
             switch (item.Kind)
             {
                 case CanvasItemKind.Rect:
-                    Raylib.DrawRectangleRec(rect, ToColor(item.Color));
+                    if (item.Rotation == 0f)
+                    {
+                        rect.Width *= fill;
+                        Raylib.DrawRectangleRec(rect, color);
+                    }
+                    else
+                    {
+                        // raylib turns about rec's position, placed at the centre; the origin puts the corner back.
+                        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+                        var turned = new Rectangle(centre.X, centre.Y, rect.Width * fill, rect.Height);
+                        Raylib.DrawRectanglePro(turned, new Vector2(rect.Width * 0.5f, rect.Height * 0.5f), -item.Rotation, color);
+                    }
                     break;
                 case CanvasItemKind.RoundedRect:
-                    var shorter = Math.Min(r.Width, r.Height);
+                    rect.Width *= fill;
+                    var shorter = Math.Min(rect.Width, rect.Height);
                     var roundness = shorter > 0f ? Math.Clamp(2f * item.CornerRadius / shorter, 0f, 1f) : 0f;
-                    Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, ToColor(item.Color));
+                    Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, color);
+                    break;
+                case CanvasItemKind.Ellipse:
+                    DrawEllipse(rect, color);
+                    break;
+                case CanvasItemKind.Arrow:
+                    DrawArrow(rect, item.Rotation, color);
                     break;
                 case CanvasItemKind.Image:
-                    DrawImage(item, rect);
+                    DrawImage(item, rect, fill);
                     break;
                 case CanvasItemKind.Text:
                     DrawText(list.TextOf(item), item, height);
@@ -89,16 +114,49 @@ public sealed partial class RaylibRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawImage(in CanvasItem item, Rectangle rect)
+    private static void DrawEllipse(Rectangle rect, Raylib_cs.Color color)
+    {
+        const int segments = 40;
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(MathF.Tau * i / segments);
+            var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / segments);
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(centre.X + c0 * rx, centre.Y + s0 * ry);
+            Rlgl.Vertex2f(centre.X + c1 * rx, centre.Y + s1 * ry);
+        }
+        Rlgl.End();
+    }
+
+    private static void DrawArrow(Rectangle rect, float rotation, Raylib_cs.Color color)
+    {
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
+        // Counter-clockwise on a y-up screen is clockwise on raylib's y-down one.
+        var (sin, cos) = MathF.SinCos(-rotation * (MathF.PI / 180f));
+        Vector2 Turn(float x, float y) => centre + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var v in (ReadOnlySpan<Vector2>)[Turn(hw, 0), Turn(-hw, -hh), Turn(-hw, hh)])
+            Rlgl.Vertex2f(v.X, v.Y);
+        Rlgl.End();
+    }
+
+    private void DrawImage(in CanvasItem item, Rectangle rect, float fill)
     {
         if ((uint)item.Texture.Id >= (uint)_textures.Count)
             return;
         var texture = _textures[item.Texture.Id];
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
         var origin = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
-        var dest = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
+        var dest = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width * fill, rect.Height);
         // raylib turns clockwise on its y-down screen; platform angles turn counter-clockwise.
         Raylib.DrawTexturePro(texture, source, dest, origin, -item.Rotation, ToColor(item.Color));
     }

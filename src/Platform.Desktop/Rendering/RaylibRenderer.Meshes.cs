@@ -11,8 +11,13 @@ public sealed partial class RaylibRenderer
     // Per mesh slot: this frame's instance matrices in raylib order with the colour in the bottom row.
     private Matrix4x4[][] _buckets = [];
     private int[] _bucketCounts = [];
+    // Coarser primitives for instances only a few pixels across (the box has nothing to drop).
+    private readonly Mesh[] _lowMeshes = new Mesh[MeshHandle.PrimitiveCount];
+    private readonly Matrix4x4[][] _lowBuckets = new Matrix4x4[MeshHandle.PrimitiveCount][];
+    private readonly int[] _lowCounts = new int[MeshHandle.PrimitiveCount];
     private Mesh _particleSphere;
-    private Matrix4x4[] _particleBucket = new Matrix4x4[64];
+    private Matrix4x4[] _sphereParticles = new Matrix4x4[64];
+    private Matrix4x4[] _cubeParticles = new Matrix4x4[64];
 
     /// <summary>
     /// Uploads a custom mesh in the engine's left-handed local space. Triangles wind clockwise seen from the
@@ -31,6 +36,11 @@ public sealed partial class RaylibRenderer
         AddMeshSlot(MeshBuilder.Capsule(0.5f, 0f, 12, 4).Upload());  // Sphere
         AddMeshSlot(MeshBuilder.Capsule(0.5f, 0.5f, 12, 3).Upload()); // Capsule
         AddMeshSlot(MeshBuilder.Cylinder(0.5f, 1f, 12).Upload());    // Cylinder
+        _lowMeshes[(int)PrimitiveKind.Sphere] = MeshBuilder.Capsule(0.5f, 0f, 8, 3).Upload();
+        _lowMeshes[(int)PrimitiveKind.Capsule] = MeshBuilder.Capsule(0.5f, 0.5f, 8, 2).Upload();
+        _lowMeshes[(int)PrimitiveKind.Cylinder] = MeshBuilder.Cylinder(0.5f, 1f, 8).Upload();
+        for (var i = 0; i < _lowBuckets.Length; i++)
+            _lowBuckets[i] = new Matrix4x4[64];
         _particleSphere = MeshBuilder.Capsule(0.5f, 0f, 6, 2).Upload();
     }
 
@@ -47,17 +57,23 @@ public sealed partial class RaylibRenderer
         foreach (var mesh in _meshes)
             Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        for (var i = 0; i < _lowMeshes.Length; i++)
+            if (i != (int)PrimitiveKind.Box)
+                Raylib.UnloadMesh(_lowMeshes[i]);
         Raylib.UnloadMesh(_particleSphere);
     }
 
-    /// <summary>raylib wants column-vector matrices; the unused bottom row carries the colour to the shader.</summary>
-    private static Matrix4x4 PackInstance(in Matrix4x4 world, Vector4 color)
+    /// <summary>
+    /// raylib wants column-vector matrices; the unused bottom row carries the colour to the shader, a negative
+    /// alpha meaning unlit.
+    /// </summary>
+    private static Matrix4x4 PackInstance(in Matrix4x4 world, Vector4 color, bool unlit = false)
     {
         var m = Matrix4x4.Transpose(world);
         m.M41 = color.X;
         m.M42 = color.Y;
         m.M43 = color.Z;
-        m.M44 = color.W;
+        m.M44 = unlit ? -color.W : color.W;
         return m;
     }
 

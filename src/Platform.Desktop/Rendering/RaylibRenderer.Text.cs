@@ -78,12 +78,22 @@ public sealed partial class RaylibRenderer
         var position = new Vector2(MathF.Round(x), MathF.Round(screenHeight - top));
         fixed (byte* p = _utf8)
         {
+            var glyphs = (sbyte*)p;
             if (item.ShadowColor.W > 0f)
             {
-                var offset = new Vector2(item.ShadowOffset.X, -item.ShadowOffset.Y);
-                Raylib.DrawTextEx(_font, (sbyte*)p, position + offset, item.FontSize, 0f, ToColor(item.ShadowColor));
+                var shade = ToColor(item.ShadowColor);
+                if (item.ShadowOffset != Vector2.Zero)
+                    Raylib.DrawTextEx(_font, glyphs, position + new Vector2(item.ShadowOffset.X, -item.ShadowOffset.Y), item.FontSize, 0f, shade);
+                if (item.OutlineWidth > 0f)
+                {
+                    // Eight copies around the glyphs read as an outline at interface sizes.
+                    var w = item.OutlineWidth;
+                    var d = w * 0.7071f;
+                    foreach (var o in (ReadOnlySpan<Vector2>)[new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)])
+                        Raylib.DrawTextEx(_font, glyphs, position + o, item.FontSize, 0f, shade);
+                }
             }
-            Raylib.DrawTextEx(_font, (sbyte*)p, position, item.FontSize, 0f, ToColor(item.Color));
+            Raylib.DrawTextEx(_font, glyphs, position, item.FontSize, 0f, ToColor(item.Color));
         }
     }
 

@@ -8,7 +8,7 @@ using Mesh = Raylib_cs.Mesh;
 public sealed partial class RaylibRenderer
 {
     private const int CullFront = 0, CullBack = 1;
-    private const int ShadowSegments = 16;
+    private Texture2D _blobTexture;
 
     private float[] _sortKeys = new float[32];
     private int[] _sortItems = new int[32];
@@ -20,10 +20,12 @@ public sealed partial class RaylibRenderer
         BeginWorld(camera, (float)width / height);
         SetLightUniforms(list.Light, camera.Position);
 
-        var translucent = QueueMeshes(list, camera.Position);
+        var translucent = QueueMeshes(list, camera.Position, PixelsPerUnitAtOne(camera, height));
         for (var i = 0; i < _meshes.Count; i++)
             DrawInstances(_meshes[i], _buckets[i], _bucketCounts[i]);
-        DrawSphereParticles(list);
+        for (var i = 0; i < _lowMeshes.Length; i++)
+            DrawInstances(_lowMeshes[i], _lowBuckets[i], _lowCounts[i]);
+        DrawSolidParticles(list);
 
         // Unlit batched geometry: no depth writes so overlaps blend instead of cutting each other.
         Rlgl.DrawRenderBatchActive();
@@ -70,18 +72,29 @@ public sealed partial class RaylibRenderer
         var sky = light.SkyAmbient;
         var ground = light.GroundAmbient;
         var specular = light.Specular;
+        var fogColor = light.FogColor;
+        var fogRange = new Vector2(light.FogStart, light.FogEnd);
         Raylib.SetShaderValue(_shader, _locLightDirection, &direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, &color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSkyAmbient, &sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locGroundAmbient, &ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locViewPosition, &viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSpecular, &specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locFogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogRange, &fogRange, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Below this radius on screen, in pixels, a round primitive is drawn from its coarser mesh.</summary>
+    private const float LowDetailPixels = 8f;
+
+    private static float PixelsPerUnitAtOne(in DrawCamera camera, int height) =>
+        height / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 180f) * 0.5f));
+
     /// <summary>Sorts opaque meshes into per-mesh buckets; returns how many translucent ones wait in the sort arrays.</summary>
-    private int QueueMeshes(DrawList list, Vector3 eye)
+    private int QueueMeshes(DrawList list, Vector3 eye, float pixelsPerUnitAtOne)
     {
         Array.Clear(_bucketCounts);
+        Array.Clear(_lowCounts);
         var translucent = 0;
         var meshes = list.Meshes;
         for (var i = 0; i < meshes.Length; i++)
@@ -102,9 +115,21 @@ public sealed partial class RaylibRenderer
                 _sortItems[translucent++] = i;
                 continue;
             }
-            Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color));
+            if (id > (int)PrimitiveKind.Box && id < MeshHandle.PrimitiveCount && IsTiny(m.World, eye, pixelsPerUnitAtOne))
+                Push(ref _lowBuckets[id], ref _lowCounts[id], PackInstance(m.World, m.Color, m.Unlit));
+            else
+                Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color, m.Unlit));
         }
         return translucent;
+    }
+
+    // The primitives are 1 across: half the largest axis scale is the radius that decides how round it must look.
+    private static bool IsTiny(in Matrix4x4 world, Vector3 eye, float pixelsPerUnitAtOne)
+    {
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        var distance = Vector3.Distance(world.Translation, eye);
+        return 0.5f * MathF.Sqrt(scale) * pixelsPerUnitAtOne < LowDetailPixels * MathF.Max(distance, 1e-3f);
     }
 
     private void DrawTranslucent(DrawList list, int count)
@@ -116,55 +141,72 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < count; i++)
         {
             ref readonly var m = ref meshes[_sortItems[i]];
-            _single[0] = PackInstance(m.World, m.Color);
+            _single[0] = PackInstance(m.World, m.Color, m.Unlit);
             DrawInstances(_meshes[m.Mesh.Id], _single, 1);
         }
     }
 
-    private void DrawSphereParticles(DrawList list)
+    // Spheres and cubes, instanced; small and short-lived, so fading ones blend without sorting.
+    private void DrawSolidParticles(DrawList list)
     {
-        var count = 0;
+        int spheres = 0, cubes = 0;
         foreach (ref readonly var p in list.Particles)
         {
-            if (p.Shape != ParticleShape.Sphere)
-                continue;
-            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-            Push(ref _particleBucket, ref count, PackInstance(world, p.Color));
+            if (p.Shape == ParticleShape.Sphere)
+            {
+                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                Push(ref _sphereParticles, ref spheres, PackInstance(world, p.Color));
+            }
+            else if (p.Shape == ParticleShape.Cube)
+            {
+                var spin = Matrix4x4.CreateFromAxisAngle(Diagonal, p.Rotation * (MathF.PI / 180f));
+                var world = Matrix4x4.CreateScale(p.Size) * spin * Matrix4x4.CreateTranslation(p.Position);
+                Push(ref _cubeParticles, ref cubes, PackInstance(world, p.Color));
+            }
         }
-        DrawInstances(_particleSphere, _particleBucket, count);
+        DrawInstances(_particleSphere, _sphereParticles, spheres);
+        DrawInstances(_meshes[(int)PrimitiveKind.Box], _cubeParticles, cubes);
     }
 
-    private static void DrawShadows(ReadOnlySpan<BlobShadow> shadows)
+    private static readonly Vector3 Diagonal = Vector3.Normalize(Vector3.One);
+
+    // One textured quad per blob: the soft edge lives in the texture, so a blob costs four vertices.
+    private void DrawShadows(ReadOnlySpan<BlobShadow> shadows)
     {
         if (shadows.IsEmpty)
             return;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(_blobTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
         foreach (ref readonly var s in shadows)
         {
-            Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
+            Rlgl.CheckRenderBatchLimit(4);
             var alpha = (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255f);
-            var centre = s.Position + new Vector3(0, 0.02f, 0);
-            // A solid core fading to nothing at the rim.
-            var inner = s.Radius * 0.55f;
-            for (var k = 0; k < ShadowSegments; k++)
-            {
-                float a0 = MathF.Tau * k / ShadowSegments, a1 = MathF.Tau * (k + 1) / ShadowSegments;
-                var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-                var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-                Vertex(centre, 0, 0, 0, alpha);
-                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
-                Vertex(centre + d1 * inner, 0, 0, 0, alpha);
-
-                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
-                Vertex(centre + d0 * s.Radius, 0, 0, 0, 0);
-                Vertex(centre + d1 * s.Radius, 0, 0, 0, 0);
-
-                Vertex(centre + d0 * inner, 0, 0, 0, alpha);
-                Vertex(centre + d1 * s.Radius, 0, 0, 0, 0);
-                Vertex(centre + d1 * inner, 0, 0, 0, alpha);
-            }
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            float x = s.Position.X, y = s.Position.Y + 0.02f, z = s.Position.Z, r = s.Radius;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - r, y, z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + r, y, z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + r, y, z - r);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void CreateBlobTexture()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                // A solid core fading smoothly to nothing at the rim.
+                var t = Math.Clamp((r - 0.55f) / 0.45f, 0f, 1f);
+                pixels[(y * size + x) * 4 + 3] = (byte)((1f - t * t * (3f - 2f * t)) * 255f);
+            }
+        _blobTexture = _textures[CreateTexture(size, size, pixels).Id];
     }
 
     private static void DrawLines(DrawList list, in DrawCamera camera)
@@ -206,7 +248,7 @@ public sealed partial class RaylibRenderer
         return side * (width * 0.5f);
     }
 
-    private static void DrawQuadParticles(ReadOnlySpan<Particle> particles, in DrawCamera camera)
+    private static void DrawQuadParticles(ReadOnlySpan<DrawParticle> particles, in DrawCamera camera)
     {
         if (particles.IsEmpty)
             return;
@@ -218,19 +260,15 @@ public sealed partial class RaylibRenderer
                 continue;
             Rlgl.CheckRenderBatchLimit(6);
             var color = ToColor(p.Color);
-            var r = right * (p.Size * 0.5f);
-            var u = up * (p.Size * 0.5f);
+            var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var half = p.Size * 0.5f;
+            var r = (right * cos + up * sin) * half;
+            var u = (up * cos - right * sin) * half;
             Vector3 a = p.Position - r - u, b = p.Position + r - u, c = p.Position + r + u, d = p.Position - r + u;
             Vertex(a, color); Vertex(b, color); Vertex(c, color);
             Vertex(a, color); Vertex(c, color); Vertex(d, color);
         }
         Rlgl.End();
-    }
-
-    private static void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
-    {
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static void Vertex(Vector3 p, Raylib_cs.Color c)

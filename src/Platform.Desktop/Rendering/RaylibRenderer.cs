@@ -13,7 +13,7 @@ public sealed partial class RaylibRenderer : IDisposable
 {
     private Shader _shader;
     private Material _material;
-    private readonly int _locLightDirection, _locLightColor, _locSkyAmbient, _locGroundAmbient, _locViewPosition, _locSpecular;
+    private readonly int _locLightDirection, _locLightColor, _locSkyAmbient, _locGroundAmbient, _locViewPosition, _locSpecular, _locFogColor, _locFogRange;
     private bool _disposed;
 
     /// <summary>Compiles the lit shader, builds the primitive meshes and loads the interface font.</summary>
@@ -35,12 +35,15 @@ public sealed partial class RaylibRenderer : IDisposable
         _locGroundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
         _locViewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
         _locSpecular = Raylib.GetShaderLocation(_shader, "specularStrength");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
 
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
 
         CreatePrimitives();
+        CreateBlobTexture();
         LoadFont(fontAtlasSize);
     }
 
@@ -71,7 +74,8 @@ public sealed partial class RaylibRenderer : IDisposable
         var top = ToColor(list.SkyTop);
         var bottom = ToColor(list.SkyBottom);
         Raylib.ClearBackground(bottom);
-        if (!top.Equals(bottom))
+        // Field by field: raylib's colour has no typed Equals, and the object one boxes.
+        if (top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A)
             Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
     }
 

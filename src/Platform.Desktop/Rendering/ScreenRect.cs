@@ -19,26 +19,3 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public static ScreenRect FromCenter(Vector2 center, Vector2 size) =>
         new(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
 }
-
-/// <summary>Where text sits inside its box.</summary>
-public enum TextAnchor
-{
-    /// <summary>Top-left corner.</summary>
-    UpperLeft,
-    /// <summary>Top edge, centred.</summary>
-    UpperCenter,
-    /// <summary>Top-right corner.</summary>
-    UpperRight,
-    /// <summary>Left edge, vertically centred.</summary>
-    MiddleLeft,
-    /// <summary>Centre.</summary>
-    MiddleCenter,
-    /// <summary>Right edge, vertically centred.</summary>
-    MiddleRight,
-    /// <summary>Bottom-left corner.</summary>
-    LowerLeft,
-    /// <summary>Bottom edge, centred.</summary>
-    LowerCenter,
-    /// <summary>Bottom-right corner.</summary>
-    LowerRight,
-}

@@ -1,23 +1,23 @@
 using System.Diagnostics;
-using System.Numerics;
 using Platform.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Platform.Desktop.Windowing;
 
-
 /// <summary>
 /// The game window and its frame loop. raylib keeps one window per process, so only one instance may be open.
+/// The window paces frames itself and keeps polling input while it waits, so a click shorter than a frame
+/// still reaches the game as a press and a release.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     private static int s_open;
 
     private int _targetFps;
     private bool _closeRequested;
     private bool _disposed;
-    private long _lastTimestamp;
-    private int _lastTouchCount;
+    private long _lastFrameStart;
+    private long _deadline;
 
     /// <summary>Opens the window. Probes the display first so a missing display is an exception, not a native crash.</summary>
     /// <exception cref="InvalidOperationException">No usable display, or a window is already open.</exception>
@@ -36,35 +36,41 @@ public sealed class DesktopWindow : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        // Escape belongs to the game, not to raylib's quit shortcut.
+        // Escape belongs to the game, not to raylib's quit shortcut; pacing is ours (see Pace).
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
         TargetFps = options.TargetFps;
         if (options.Fullscreen)
             ToggleFullscreen();
-        _lastTimestamp = Stopwatch.GetTimestamp();
+        _lastFrameStart = Stopwatch.GetTimestamp();
+        _deadline = _lastFrameStart;
+        SampleInput();
     }
 
     /// <summary>Drawable width in pixels (follows resizes and full screen).</summary>
-    public int Width => Raylib.GetRenderWidth();
+    public int Width => Math.Max(1, Raylib.GetRenderWidth());
 
     /// <summary>Drawable height in pixels.</summary>
-    public int Height => Raylib.GetRenderHeight();
+    public int Height => Math.Max(1, Raylib.GetRenderHeight());
+
+    /// <summary>Interface scale the desktop asks for (1 on an ordinary display).</summary>
+    public float DpiScale
+    {
+        get
+        {
+            var s = Raylib.GetWindowScaleDPI().X;
+            return s > 0f ? s : 1f;
+        }
+    }
 
     /// <summary>True while in borderless full screen.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>The primary pointer as read at the start of the current frame.</summary>
-    public PointerState Pointer { get; private set; }
 
     /// <summary>Frame cap; 0 or less runs uncapped.</summary>
     public int TargetFps
     {
         get => _targetFps;
-        set
-        {
-            _targetFps = Math.Max(0, value);
-            Raylib.SetTargetFPS(_targetFps);
-        }
+        set => _targetFps = Math.Max(0, value);
     }
 
     /// <summary>Switches between windowed and borderless full screen (F11 does the same).</summary>
@@ -83,25 +89,36 @@ public sealed class DesktopWindow : IDisposable
         while (RunFrame(update, draw)) { }
     }
 
-    /// <summary>Runs one frame; returns false (without running it) once the window should close.</summary>
+    /// <summary>
+    /// Runs one frame; returns false (without running it) once the window should close. During
+    /// <paramref name="update"/>, <see cref="Pointer"/> and <see cref="PointerEvents"/> describe the input since
+    /// the previous frame.
+    /// </summary>
     public bool RunFrame(Action<float> update, Action draw)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_closeRequested || Raylib.WindowShouldClose())
             return false;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        SampleInput();
+        if (_toggleRequested)
+        {
+            _toggleRequested = false;
             ToggleFullscreen();
-        Pointer = ReadPointer();
+        }
+        Pointer = _pointer.State;
 
         var now = Stopwatch.GetTimestamp();
-        var delta = (float)Stopwatch.GetElapsedTime(_lastTimestamp, now).TotalSeconds;
-        _lastTimestamp = now;
+        var delta = (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        _lastFrameStart = now;
         update(delta);
+        _pointer.Clear();
 
         Raylib.BeginDrawing();
         draw();
-        Raylib.EndDrawing();
+        Raylib.EndDrawing(); // presents, then polls input
+        SampleInput();
+        Pace();
         return true;
     }
 
@@ -115,36 +132,28 @@ public sealed class DesktopWindow : IDisposable
         Volatile.Write(ref s_open, 0);
     }
 
-    private PointerState ReadPointer()
+    // Waits for the next frame's start time, polling input about once a millisecond meanwhile.
+    private void Pace()
     {
-        var touches = Raylib.GetTouchPointCount();
-        bool held, pressed, released;
-        Vector2 raw;
-        if (touches > 0 || _lastTouchCount > 0)
+        if (_targetFps <= 0)
+            return;
+        var period = Stopwatch.Frequency / _targetFps;
+        var now = Stopwatch.GetTimestamp();
+        _deadline += period;
+        // After a stall, start counting again from now instead of racing to catch up.
+        if (now - _deadline > period)
+            _deadline = now;
+        while (true)
         {
-            held = touches > 0;
-            pressed = touches > 0 && _lastTouchCount == 0;
-            released = touches == 0;
-            raw = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+            var remaining = _deadline - Stopwatch.GetTimestamp();
+            if (remaining <= 0)
+                break;
+            if (remaining > Stopwatch.Frequency / 500)
+                Thread.Sleep(1);
+            else
+                Thread.Yield();
+            Raylib.PollInputEvents();
+            SampleInput();
         }
-        else
-        {
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            raw = Raylib.GetMousePosition();
-        }
-        _lastTouchCount = touches;
-        return new PointerState(ToPlatformPixels(raw), held, pressed, released);
-    }
-
-    /// <summary>raylib's window coordinates (y down, logical size) to drawable pixels with y up.</summary>
-    private static Vector2 ToPlatformPixels(Vector2 raw)
-    {
-        float sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
-        float rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        var x = raw.X * rw / sw;
-        var y = raw.Y * rh / sh;
-        return new Vector2(x, rh - y);
     }
 }

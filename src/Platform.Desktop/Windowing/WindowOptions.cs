@@ -1,6 +1,6 @@
 namespace Platform.Desktop.Windowing;
 
-/// <summary>How the desktop window opens.</summary>
+/// <summary>How the desktop window opens and how long the desktop host runs it.</summary>
 public sealed record WindowOptions
 {
     /// <summary>Window title.</summary>
@@ -15,9 +15,23 @@ public sealed record WindowOptions
     /// <summary>Start in (borderless) full screen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Frame cap; 0 or less runs uncapped.</summary>
+    /// <summary>
+    /// Frame cap when the engine asks for none (its target frame rate is not positive); 0 or less runs uncapped.
+    /// </summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Ask for 4x multisampling (cheap on a GPU, costly on a software rasteriser).</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>
+    /// Save a PNG of the last frame here before exiting. Without <see cref="Frames"/> the host runs
+    /// <see cref="DefaultScreenshotFrames"/> frames.
+    /// </summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames run before a screenshot when <see cref="Frames"/> is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
 }

@@ -152,9 +152,9 @@ public sealed partial class PhysicsWorld : EngineModule
             MarkJoint(j);
         }
 
-        colliderBuffer.Clear();
-        colliderBuffer.AddRange(pb.Colliders);
-        foreach (Collider c in colliderBuffer) Detach(c);
+        // Re-attaching below can land here again (a child body disabled in the same tree), so work on a copy.
+        Collider[] detached = pb.Colliders.ToArray();
+        foreach (Collider c in detached) Detach(c);
         rb.body = null;
         bodies.Remove(pb);
         dirtyBodies.Remove(pb);
@@ -162,10 +162,7 @@ public sealed partial class PhysicsWorld : EngineModule
         rb.hasTargetPosition = rb.hasTargetRotation = false;
         pb.Detach(world);
         orderDirty = true;
-        // Re-attaching may register a body above, which reuses the buffer.
-        Collider[] orphans = colliderBuffer.ToArray();
-        colliderBuffer.Clear();
-        foreach (Collider c in orphans)
+        foreach (Collider c in detached)
             if (c.registered && c.SceneObject.ActiveInHierarchy) Attach(c, FindBody(c));
     }
 

@@ -40,16 +40,16 @@ public sealed class LevelPlayTests
         using var level = new Level();
         level.StartAndEnter();
         var player = level.Player;
-        float hand = player.character.rightHand.LocalScale.X;
+        float hand = player.character.rightHand!.LocalScale.X;
         // A dumbbell straight ahead of the running fighter.
         var gem = level.Engine.FindObjectsOfType<Collectable>().First();
         var ahead = player.Transform.Position + player.Transform.Forward * 3f;
         gem.Transform.Position = new Vector3(ahead.X, 1f, ahead.Z);
         Assert.True(level.Host.RunUntil(() => gem.SceneObject.IsDestroyed, 120), "the dumbbell was never picked up");
-        Assert.Equal(110, level.Engine.FindObjectsOfType<Collectable>().Count);
+        Assert.Equal(110, level.Engine.FindObjectsOfType<Collectable>().Length);
         level.RunSeconds(0.6);
         Assert.True(player.character.strength > 0);
-        Assert.True(player.character.rightHand.LocalScale.X > hand);
+        Assert.True(player.character.rightHand!.LocalScale.X > hand);
     }
 
     [Fact]

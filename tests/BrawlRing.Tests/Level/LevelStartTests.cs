@@ -17,7 +17,7 @@ public sealed class LevelStartTests
         Assert.Equal("1", level.Game.ui.levelTxt.Value);
 
         var dumbbells = e.FindObjectsOfType<Collectable>();
-        Assert.Equal(111, dumbbells.Count);
+        Assert.Equal(111, dumbbells.Length);
         Assert.All(dumbbells, d => Assert.StartsWith("Dumbbell_", d.SceneObject.Name));
         Assert.Equal(40, dumbbells.Count(d => d.searchable));
         Assert.DoesNotContain(dumbbells, d => d.booked);
@@ -65,8 +65,9 @@ public sealed class LevelStartTests
         // Steering runs forward without a touch: the fighter moves and turns toward +z.
         var before = level.Player.Transform.Position;
         level.RunSeconds(0.5);
-        Assert.True(Vector3.Distance(before, level.Player.Transform.Position) > 2f);
-        Assert.True(level.Player.Transform.Forward.Z > 0.9f);
+        Assert.InRange(Vector3.Distance(before, level.Player.Transform.Position), 4f, 8f);
+        level.RunSeconds(1.0);
+        Assert.True(level.Player.Transform.Forward.Z > 0.995f, $"forward {level.Player.Transform.Forward}");
     }
 
     [Fact]

@@ -14,7 +14,24 @@ public class CommandLineTests
         Assert.Equal("/tmp/x", c.DataDir);
     }
 
+    [Fact]
+    public void Parses_the_window_options_and_defaults_to_a_1280_by_720_window()
+    {
+        var plain = CommandLine.Parse([], out _)!;
+        Assert.Equal((1280, 720, false, null, null), (plain.Width, plain.Height, plain.Fullscreen, plain.Frames, plain.ScreenshotPath));
+
+        var c = CommandLine.Parse(["--width", "640", "--height", "360", "--fullscreen", "--frames", "5", "--screenshot", "shot.png"], out var error);
+        Assert.Null(error);
+        Assert.Equal((640, 360, true, 5, "shot.png"), (c!.Width, c.Height, c.Fullscreen, c.Frames, c.ScreenshotPath));
+    }
+
     [Theory]
+    [InlineData("--width", "0")]
+    [InlineData("--height", "tall")]
+    [InlineData("--height", "20000")]
+    [InlineData("--frames", "-2")]
+    [InlineData("--screenshot")]
+    [InlineData("--headless", "--seconds", "1", "--screenshot", "shot.png")]
     [InlineData("--seconds")]
     [InlineData("--seconds", "soon")]
     [InlineData("--seconds", "-1")]

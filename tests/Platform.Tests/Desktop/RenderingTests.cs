@@ -6,7 +6,6 @@ using Raylib_cs;
 namespace Platform.Tests.Desktop;
 
 using Image = Raylib_cs.Image;
-using TextAnchor = Platform.Desktop.Rendering.TextAnchor;
 
 [Collection(WindowCollection.Name)]
 public sealed class RenderingTests(WindowFixture fixture)

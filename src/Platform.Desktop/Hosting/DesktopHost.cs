@@ -1,0 +1,237 @@
+using Platform.Desktop.Rendering;
+using Platform.Desktop.Scene;
+using Platform.Desktop.Windowing;
+
+namespace Platform.Desktop.Hosting;
+
+/// <summary>
+/// Runs an engine in a window: one engine frame per drawn frame with real time deltas, paced at the engine's
+/// target frame rate; mouse and touch feed <see cref="Engine.Input"/>, the window size feeds
+/// <see cref="Engine.Screen"/>, and the active scene is drawn each frame. F11 toggles full screen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly bool _ownsWindow;
+    private readonly Action<float> _update;
+    private readonly Action _draw;
+    private DesktopWindow? _window;
+    private RaylibRenderer? _renderer;
+    private SceneDrawModule? _module;
+    private string? _screenshotPath;
+    private Exception? _screenshotError;
+    private bool _disposed;
+
+    /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
+    public DesktopHost(Engine engine, WindowOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Engine = engine;
+        Options = options ?? new WindowOptions();
+        _ownsWindow = true;
+        _update = Update;
+        _draw = Draw;
+    }
+
+    /// <summary>A host on a window and renderer that stay open after it (tests and tools that keep one window).</summary>
+    public DesktopHost(Engine engine, DesktopWindow window, RaylibRenderer renderer, WindowOptions? options = null)
+        : this(engine, options)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(renderer);
+        _ownsWindow = false;
+        Attach(window, renderer);
+    }
+
+    /// <summary>The engine being run.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Window and run options.</summary>
+    public WindowOptions Options { get; }
+
+    /// <summary>The window, once open.</summary>
+    public DesktopWindow? Window => _window;
+
+    /// <summary>The scene reader, once open (settings such as the ground height for blob shadows).</summary>
+    public SceneRenderer? Scene { get; private set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Engine frames run by this host.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs the whole session: opens the window, runs frames until it is closed (or for
+    /// <see cref="WindowOptions.Frames"/>), saves the screenshot if one was asked for, closes. Returns the process
+    /// exit code: 0, or 1 after printing one line to <paramref name="error"/> (standard error by default) when
+    /// there is no display or the screenshot cannot be written. Never touches the native window layer without
+    /// a display. <paramref name="onOpen"/> runs once the window is open and the screen size is known, before
+    /// the first frame: the place to load the first scene.
+    /// </summary>
+    public int Run(Action? onOpen = null, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        if (_window == null)
+        {
+            var display = DisplayCheck.Probe();
+            if (!display.Available)
+            {
+                error.WriteLine($"{Options.Title}: {display.Message}");
+                return 1;
+            }
+            try
+            {
+                Open();
+            }
+            catch (InvalidOperationException e)
+            {
+                error.WriteLine($"{Options.Title}: {e.Message}");
+                return 1;
+            }
+        }
+
+        var frames = Options.Frames ?? (Options.ScreenshotPath != null ? WindowOptions.DefaultScreenshotFrames : (int?)null);
+        try
+        {
+            onOpen?.Invoke();
+            while (frames is not { } n || FramesRun < n)
+            {
+                if (Options.ScreenshotPath != null && FramesRun == frames - 1)
+                    RequestScreenshot(Options.ScreenshotPath);
+                if (!RunFrame())
+                    break;
+            }
+        }
+        catch (IOException e)
+        {
+            error.WriteLine($"{Options.Title}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (_ownsWindow)
+                Close();
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the window and the renderer.</summary>
+    /// <exception cref="InvalidOperationException">No usable display, or another window is open in this process.</exception>
+    public void Open()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_window != null)
+            return;
+        var window = new DesktopWindow(Options);
+        try
+        {
+            Attach(window, new RaylibRenderer());
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Saves a PNG of the next drawn frame to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>
+    /// Runs one engine frame and draws it; returns false once the window was closed.
+    /// </summary>
+    /// <exception cref="IOException">A requested screenshot could not be written.</exception>
+    public bool RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_window == null)
+            throw new InvalidOperationException("Open the host first.");
+        var ran = _window.RunFrame(_update, _draw);
+        if (_screenshotError is { } e)
+        {
+            _screenshotError = null;
+            throw new IOException(e.Message, e);
+        }
+        return ran;
+    }
+
+    /// <summary>Closes the window if this host opened it, and detaches from the engine.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        Close();
+        _disposed = true;
+    }
+
+    private void Attach(DesktopWindow window, RaylibRenderer renderer)
+    {
+        _window = window;
+        _renderer = renderer;
+        Scene = new SceneRenderer(renderer);
+        _module = Engine.AddModule(new SceneDrawModule(Scene, DrawList));
+        SyncScreen();
+    }
+
+    private void Close()
+    {
+        if (_module != null)
+            _module.Enabled = false;
+        _module = null;
+        if (_ownsWindow)
+        {
+            _renderer?.Dispose();
+            _window?.Dispose();
+        }
+        _renderer = null;
+        _window = null;
+    }
+
+    private void SyncScreen()
+    {
+        var screen = Engine.Screen;
+        screen.Width = _window!.Width;
+        screen.Height = _window.Height;
+        screen.Scale = _window.DpiScale;
+        var target = Engine.Time.TargetFrameRate;
+        _window.TargetFps = target > 0 ? target : Options.TargetFps;
+    }
+
+    private void Update(float realDelta)
+    {
+        SyncScreen();
+        var input = Engine.Input;
+        foreach (var e in _window!.PointerEvents)
+        {
+            switch (e.Kind)
+            {
+                case PointerEventKind.Press: input.QueuePress(e.Position); break;
+                case PointerEventKind.Move: input.QueueMove(e.Position); break;
+                case PointerEventKind.Release: input.QueueRelease(e.Position); break;
+            }
+        }
+        // The first delta spans the start-up; count it as one ordinary frame.
+        if (FramesRun == 0)
+            realDelta = 1f / (_window.TargetFps > 0 ? _window.TargetFps : 60);
+        Engine.Frame(realDelta);
+        FramesRun++;
+    }
+
+    private void Draw()
+    {
+        _renderer!.Render(DrawList);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            try
+            {
+                Screenshot.Save(path);
+            }
+            catch (IOException e)
+            {
+                // Thrown outside raylib's begin/end pair so the frame still ends cleanly.
+                _screenshotError = e;
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Platform.Desktop.Rendering;
+
+namespace Platform.Desktop.Scene;
+
+public sealed partial class SceneRenderer
+{
+    private readonly Dictionary<string, TextureHandle> _sprites = new(StringComparer.Ordinal);
+
+    /// <summary>Makes images whose <see cref="Image.Sprite"/> is <paramref name="name"/> draw <paramref name="texture"/>.</summary>
+    public void AddSprite(string name, TextureHandle texture)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _sprites[name] = texture;
+    }
+
+    /// <summary>Loads an image file as the sprite called <paramref name="name"/>.</summary>
+    /// <exception cref="IOException">The file could not be loaded.</exception>
+    public void LoadSprite(string name, string path) => AddSprite(name, _renderer.LoadTexture(path));
+
+    // World-space labels first (far to near), then the overlays by sorting order: the interface's own order.
+    private void AddCanvases(Engine engine, DrawList list, Camera? camera)
+    {
+        foreach (ref readonly var item in engine.Interface.DrawItems())
+        {
+            var r = item.Rect;
+            var rect = new ScreenRect(r.X, r.Y, r.Width, r.Height);
+            var color = item.Color.ToVector4();
+            switch (item.Graphic)
+            {
+                case Text text:
+                    AddText(list, text, item, rect, color);
+                    break;
+                case Image image:
+                    AddImage(list, image, item, rect, color);
+                    break;
+            }
+        }
+    }
+
+    private void AddImage(DrawList list, Image image, in InterfaceDrawItem item, ScreenRect rect, Vector4 color)
+    {
+        var fill = image.FillAmount;
+        if (image.Sprite is { } sprite && _sprites.TryGetValue(sprite, out var texture))
+        {
+            list.AddImage(texture, rect, color, item.Rotation, fill);
+            return;
+        }
+        switch (image.Shape)
+        {
+            case ImageShape.Rounded:
+                list.AddRoundedRect(rect, image.CornerRadius * item.Scale, color, fill);
+                break;
+            case ImageShape.Circle:
+                list.AddEllipse(rect, color);
+                break;
+            case ImageShape.Arrow:
+                list.AddArrow(rect, color, item.Rotation);
+                break;
+            default:
+                list.AddRect(rect, color, item.Rotation, fill);
+                break;
+        }
+    }
+
+    private void AddText(DrawList list, Text text, in InterfaceDrawItem item, ScreenRect rect, Vector4 color)
+    {
+        var value = text.Value.AsSpan();
+        if (value.IsEmpty)
+            return;
+        var size = item.FontSizePixels;
+        if (text.BestFit && rect.Width > 0f && rect.Height > 0f)
+        {
+            var measured = _renderer.MeasureText(value, size);
+            var shrink = MathF.Min(1f, MathF.Min(rect.Width / MathF.Max(1f, measured.X), rect.Height / MathF.Max(1f, measured.Y)));
+            size = MathF.Max(1f, size * shrink);
+        }
+        if (!text.Outline)
+        {
+            list.AddText(value, rect, size, color, text.Alignment);
+            return;
+        }
+        // The outline fades with the text, and a drop shadow below it keeps labels readable over bright ground.
+        var shade = text.OutlineColor.ToVector4();
+        shade.W *= item.Alpha;
+        var width = text.OutlineWidth * item.Scale;
+        list.AddText(value, rect, size, color, text.Alignment, shade, new Vector2(width, -width) * 1.5f, width);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Platform.Desktop.Hosting;
+
+namespace BrawlRing.Tests.Program;
+
+/// <summary>The game's window mode, run as its own process as a user would start it.</summary>
+public class WindowModeTests
+{
+    [Fact]
+    public void Without_a_display_it_prints_one_line_naming_headless_and_exits_with_1()
+    {
+        var (code, output, error) = RunGame(display: null, "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("--headless", line);
+    }
+
+    [Fact]
+    public void Screenshot_mode_writes_a_png_of_the_window_and_exits_with_0()
+    {
+        using var xvfb = VirtualDisplay.StartIfNeeded();
+        var path = Path.Combine(Directory.CreateTempSubdirectory("brawlring-shot").FullName, "shot.png");
+        var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
+
+        var (code, _, error) = RunGame(Environment.GetEnvironmentVariable("DISPLAY"),
+            "--width", "640", "--height", "360", "--screenshot", path, "--frames", "3", "--data-dir", dataDir);
+
+        Assert.True(code == 0, error);
+        var png = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal(640, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(360, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+    }
+
+    private static (int code, string output, string error) RunGame(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(BrawlRing.Program).Assembly.Location);
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        if (display == null)
+            info.Environment.Remove("DISPLAY");
+        else
+            info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            throw new TimeoutException("the game did not exit");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
