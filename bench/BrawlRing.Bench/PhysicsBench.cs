@@ -14,7 +14,7 @@ internal static class PhysicsBench
 {
     private const float Dt = 0.005f;
     private const int Steps = 2000;
-    private const int Warmup = 400;
+    private const int Warmup = 1000;
 
     /// <summary>Walks a held ragdoll's holder in a circle and swings the legs of its pose rig.</summary>
     private sealed class Walker : Behaviour
@@ -59,6 +59,10 @@ internal static class PhysicsBench
         var host = new HeadlessHost(engine, Dt);
         var walkers = Build(engine);
 
+        // warm up in two rounds with a pause between, so that the runtime's background recompilation of the hot
+        // code at full optimisation is done before anything is timed
+        for (int i = 0; i < Warmup; i++) host.Frame();
+        Thread.Sleep(500);
         for (int i = 0; i < Warmup; i++) host.Frame();
         double[] walking = Measure(host, out long walkBytes);
 
@@ -82,6 +86,8 @@ internal static class PhysicsBench
             looseStepMicrosMedian = Percentile(loose, 0.5),
             looseStepMicrosP99 = Percentile(loose, 0.99),
             allocatedBytesPerStep = (double)(walkBytes + looseBytes) / (2 * Steps),
+            walkingAllocatedBytesPerStep = (double)walkBytes / Steps,
+            looseAllocatedBytesPerStep = (double)looseBytes / Steps,
             bodies = engine.Physics.BodyCount,
             constraints = engine.Physics.ConstraintCount,
         };

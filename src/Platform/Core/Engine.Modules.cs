@@ -7,6 +7,7 @@ public sealed partial class Engine
     partial void CreateModules()
     {
         CreatePhysics();
+        CreateNavigation();
         CreateTweens();
         CreateAnimation();
         CreateRendering();
@@ -14,6 +15,7 @@ public sealed partial class Engine
     }
 
     partial void CreatePhysics();
+    partial void CreateNavigation();
     partial void CreateTweens();
     partial void CreateAnimation();
     partial void CreateRendering();

@@ -126,7 +126,8 @@ internal sealed class PhysicsBody
     /// data (<paramref name="nudge"/>): it keeps its contacts, and the step refreshes its bounds as it does for every
     /// awake body; the properties would refresh bounds and drop contacts twice over.
     /// </summary>
-    internal void PlaceFromTransform(bool nudge = false)
+    /// <returns>Whether the body was nudged, leaving its bounds in the tree to be refreshed by the step.</returns>
+    internal bool PlaceFromTransform(bool nudge = false)
     {
         Quaternion rotation = Quaternion.Normalize(Transform.Rotation);
         Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
@@ -139,12 +140,19 @@ internal sealed class PhysicsBody
             {
                 data.Position = position;
                 data.Orientation = rotation;
-                return;
+                return true;
             }
         }
 
         Body.Position = position;
         if (MathF.Abs(Quaternion.Dot(Body.Orientation, rotation)) < 1f - 1e-7f) Body.Orientation = rotation;
+        return false;
+    }
+
+    /// <summary>Brings the tree's boxes of a nudged body up to date for a query made before the next step.</summary>
+    internal void RefreshBounds(Jitter2.Collision.DynamicTree tree)
+    {
+        foreach (RigidBodyShape shape in Body.Shapes) tree.Update(shape);
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

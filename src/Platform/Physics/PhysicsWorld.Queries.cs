@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         float length = direction.Length();
         if (length < 1e-12f || maxDistance <= 0f) return false;
-        Flush();
+        FlushForQuery();
         Vector3 dir = direction / length;
         rayMask = layerMask;
         rayFilter ??= RayAccepts;
@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers)
     {
         results.Clear();
-        Flush();
+        FlushForQuery();
         candidates.Clear();
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
         var sink = new CollectionSink<IDynamicTreeProxy>(candidates);

@@ -8,6 +8,7 @@ namespace Platform;
 public sealed partial class PhysicsWorld
 {
     private static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly List<PhysicsBody> nudged = new();
 
     /// <inheritdoc />
     protected internal override void OnFixedStep(float dt) => Simulate(dt);
@@ -18,6 +19,7 @@ public sealed partial class PhysicsWorld
         if (dt <= 0f) return;
         PrepareStep(dt);
         world.Step(dt, false);
+        nudged.Clear();
         FinishStep();
         FindTriggerOverlaps();
         DispatchTriggers();
@@ -31,6 +33,16 @@ public sealed partial class PhysicsWorld
         if (dirtyBodies.Count > 0) RebuildDirty();
         if (dirtyJoints.Count > 0) BuildDirtyJoints();
         if (pairRulesDirty) InstallPairRules();
+    }
+
+    /// <summary>Like <see cref="Flush"/>, and the tree's boxes exact, for queries between steps.</summary>
+    internal void FlushForQuery()
+    {
+        Flush();
+        if (nudged.Count == 0) return;
+        foreach (PhysicsBody pb in nudged)
+            if (pb.Body.IsValid) pb.RefreshBounds(world.DynamicTree);
+        nudged.Clear();
     }
 
     private void PrepareStep(float dt)
@@ -90,7 +102,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                pb.PlaceFromTransform(true);
+                if (pb.PlaceFromTransform(true)) nudged.Add(pb);
             }
 
             if (pb.Transform.Parent != pb.ParentSeen)

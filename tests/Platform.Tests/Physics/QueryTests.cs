@@ -43,3 +43,32 @@ public class QueryTests
         Assert.Contains(trigger, results);
     }
 }
+
+public class BlastTests
+{
+    [Fact]
+    public void Overlap_then_explosion_impulse_blasts_the_nearby_blocks_only()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var near = s.Box(new Vector3(2, 0.5f, 0), Vector3.One, mass: 2f, name: "Block");
+        var edge = s.Box(new Vector3(0, 0.5f, 7), Vector3.One, mass: 2f, name: "Block");
+        var far = s.Box(new Vector3(0, 0.5f, -12), Vector3.One, mass: 2f, name: "Block");
+        foreach (var b in new[] { near, edge, far }) b.SceneObject.Tag = "Block";
+        s.Host.RunSeconds(1);
+
+        var centre = new Vector3(0, 0.5f, 0);
+        var found = new List<Collider>();
+        s.Physics.OverlapSphere(centre, 8f, found);
+        foreach (Collider c in found)
+            if (c.CompareTag("Block")) c.GetComponent<Rigidbody>()!.AddExplosionForce(50f, centre, 5f, 0.05f, ForceMode.Impulse);
+
+        // near: nearest face at 1.5 of 5, k = 0.7, Δv = 50 · 0.7 / 2; edge: 6.5 > 5, untouched; far: not found
+        Assert.Equal(17.5f, near.Velocity.Length(), 1);
+        Assert.True(edge.Velocity.Length() < 0.05f, $"edge block moves at {edge.Velocity}");
+        Assert.DoesNotContain(far.GetComponent<Collider>()!, found);
+        s.Host.RunSeconds(0.5);
+        Assert.True(near.Transform.Position.X > 5f);
+        Assert.Equal(7f, edge.Transform.Position.Z, 2);
+    }
+}

@@ -109,6 +109,12 @@ public class ReportTests
         s.Steps(300);
         Assert.True(ghost.Transform.Position.X > 2f);
         Assert.True(solid.Transform.Position.X < 0f);
+
+        // collide again: sent back, the ghost now stops at the wall
+        s.Physics.IgnoreCollision(wall, ghost.GetComponent<Collider>()!, false);
+        ghost.Velocity = new Vector3(-5, 0, 0);
+        s.Steps(300);
+        Assert.True(ghost.Transform.Position.X > 0f, $"ghost at {ghost.Transform.Position}");
     }
 
     [Fact]

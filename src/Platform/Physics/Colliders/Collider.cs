@@ -7,6 +7,7 @@ namespace Platform;
 /// <summary>
 /// A collision volume. Colliders on a rigid body's object or its descendants form that body's compound
 /// shape; a collider with no rigid body above it is static. Disable it to take it out of the world.
+/// Its object's layer is read when a pair of boxes starts to overlap: set layers before colliders meet.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -55,7 +56,7 @@ public abstract class Collider : Component
         {
             if (registered && shape != null)
             {
-                Engine.Physics.Flush();
+                Engine.Physics.FlushForQuery();
                 JBoundingBox box = shape!.WorldBoundingBox;
                 return Bounds.FromMinMax(box.Min, box.Max);
             }
