@@ -17,7 +17,7 @@ internal static class ArenaFloor
 
     public static readonly Color Floor = Color.FromBytes(246, 226, 186);
     public static readonly Color Rim = Color.FromBytes(214, 170, 112);
-    public static readonly Color Approach = Color.FromBytes(120, 104, 96);
+    public static readonly Color Approach = Color.FromBytes(96, 84, 92);
 
     public static SceneObject Build(Engine engine)
     {

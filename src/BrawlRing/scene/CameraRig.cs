@@ -50,7 +50,7 @@ internal static class CameraRig
         sun.Transform.Rotation = Maths.Euler(52f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.95f, 0.84f);
-        light.Intensity = 1.05f;
+        light.Intensity = 0.78f;
         return racer;
     }
 }

@@ -51,7 +51,8 @@ public static class MainScene
 
         var navigation = new SceneObject(engine, "Navigation");
         var surface = navigation.AddComponent<NavMeshSurface>();
-        surface.LayerMask = engine.Layers.GetMask("Ground");
+        surface.WalkableLayers = engine.Layers.GetMask("Ground");
+        surface.ObstacleLayers = engine.Layers.GetMask("Default");
 
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
