@@ -17,6 +17,7 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
+    public string? Showcase { get; private set; }
 
     public const string Usage =
         """
@@ -34,6 +35,7 @@ public sealed class CommandLine
           --screenshot PATH   save a PNG of the last frame to PATH and exit (after 60 frames unless --frames)
           --autoplay          a bot plays through the same pointer input a user gives
           --report PATH       write a JSON summary of the run at exit (- for standard output)
+          --showcase NAME     play a showcase scene instead of the level: fighter
           --help              show this text
         """;
 
@@ -121,6 +123,17 @@ public sealed class CommandLine
                         return null;
                     }
                     c.ReportPath = v;
+                    break;
+                }
+                case "--showcase":
+                {
+                    var v = Value();
+                    if (v == null || !FighterShowcase.Names.Contains(v))
+                    {
+                        error = $"--showcase needs one of: {string.Join(", ", FighterShowcase.Names)}, got '{v}'";
+                        return null;
+                    }
+                    c.Showcase = v;
                     break;
                 }
                 case "--fullscreen":

@@ -39,7 +39,7 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         var watch = Stopwatch.StartNew();
-        int code = host.Run(onOpen: () => engine.Scenes.LoadNow(MainScene.Name));
+        int code = host.Run(onOpen: () => engine.Scenes.LoadNow(FirstScene(options)));
         if (code == 0 && options.ReportPath != null && observer != null)
             return WriteReport(options.ReportPath, observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
                 watch.Elapsed.TotalMilliseconds));
@@ -51,8 +51,11 @@ public static class Program
         var engine = new Engine(options.Seed);
         engine.Storage = DataDirectory.Resolve(options.DataDir);
         MainScene.Register(engine);
+        if (options.Showcase != null) FighterShowcase.Register(engine);
         return engine;
     }
+
+    static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
     static RunObserver? AddTools(Engine engine, CommandLine options)
@@ -69,7 +72,7 @@ public static class Program
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
         var watch = Stopwatch.StartNew();
-        engine.Scenes.LoadNow(MainScene.Name);
+        engine.Scenes.LoadNow(FirstScene(options));
         host.RunSeconds(options.Seconds!.Value);
         watch.Stop();
         double wallMs = watch.Elapsed.TotalMilliseconds;

@@ -8,9 +8,10 @@ public static partial class FighterTemplate
     /// <summary>World units per canvas unit of the name label.</summary>
     public const float LabelScale = 0.01f;
 
-    /// <summary>Height of the name above the label's origin, in world units; the body puts the origin low, near its
-    /// hips, so this lifts the name clear of the head at every size.</summary>
-    public const float LabelLift = 4.1f;
+    /// <summary>Height of the name above the label's origin, in world units. Before its first growth step the body
+    /// holds the origin some 1.5 below its feet; this lifts the name clear of the head there, and the name rides higher
+    /// once the fighter has grown.</summary>
+    public const float LabelLift = 5.8f;
 
     /// <summary>
     /// The name label: a world-space canvas at its root, facing the camera, whose first child is the name in bold white

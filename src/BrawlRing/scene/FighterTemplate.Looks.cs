@@ -33,18 +33,18 @@ public static partial class FighterTemplate
         var ring = outline.AddComponent<MeshRenderer>();
         ring.Mesh = RingMesh;
         ring.CastShadows = false;
-        outline.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        outline.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         ring.SharedMaterial = role == FighterRole.Player
             ? Flat("Outline", Color.White)
             : Flat("Outline", Color.Lerp(color, Color.Black, 0.35f) with { A = 0.8f });
-        outline.Transform.LocalScale = role == FighterRole.Player ? new Vector3(0.62f) : new Vector3(0.5f);
+        outline.Transform.LocalScale = new Vector3(role == FighterRole.Player ? 1.1f : 0.9f);
 
         var fieldOfView = new SceneObject(engine, "FieldOfView", body);
         var fan = fieldOfView.AddComponent<MeshRenderer>();
         fan.Mesh = FanMesh;
         fan.CastShadows = false;
         fan.SharedMaterial = Flat("Field Of View", Color.Lerp(color, Color.White, 0.5f) with { A = 0.45f });
-        fieldOfView.Transform.LocalPosition = new Vector3(0f, 0.015f, 0f);
+        fieldOfView.Transform.LocalPosition = new Vector3(0f, 0.025f, 0f);
 
         var target = new SceneObject(engine, "RightHandTarget", body);
         target.Transform.LocalPosition = new Vector3(0.3f, 1f, 0.35f);
@@ -94,8 +94,8 @@ public static partial class FighterTemplate
         Part(Pelvis, Mesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.34f, 0.36f), new Vector3(0.08f, 0.02f, 0.06f));
         Part(Chest, Mesh.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.6f, 0.64f, 0.44f), new Vector3(0.14f, 0.05f, 0.1f));
         Part(Head, Mesh.Sphere, new Vector3(0f, HeadLift, 0f), new Vector3(2f * HeadRadius));
-        Part(Head, Mesh.Sphere, new Vector3(-0.1f, HeadLift + 0.04f, HeadRadius - 0.03f), new Vector3(0.075f, 0.1f, 0.05f), slot: EyeSlot);
-        Part(Head, Mesh.Sphere, new Vector3(0.1f, HeadLift + 0.04f, HeadRadius - 0.03f), new Vector3(0.075f, 0.1f, 0.05f), slot: EyeSlot);
+        foreach (float x in new[] { -0.1f, 0.1f })
+            Part(Head, Mesh.Sphere, new Vector3(x, HeadLift + 0.04f, HeadRadius - 0.03f), new Vector3(0.08f, 0.11f, 0.08f), slot: EyeSlot);
         foreach (var side in new[] { (UpperArmL, LowerArmL), (UpperArmR, LowerArmR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.18f, 0.36f, 0.18f), new Vector3(0.05f, 0f, 0.05f));
@@ -121,7 +121,7 @@ public static partial class FighterTemplate
     {
         var vertices = new Vector3[segments * 2];
         var normals = new Vector3[segments * 2];
-        var indices = new int[segments * 6];
+        var triangles = new List<int>(segments * 12);
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
@@ -129,19 +129,25 @@ public static partial class FighterTemplate
             vertices[2 * i] = d * inner;
             vertices[2 * i + 1] = d * outer;
             normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
-            int j = (i + 1) % segments, k = 6 * i;
-            // Counter-clockwise seen from above.
-            indices[k] = 2 * i; indices[k + 1] = 2 * j; indices[k + 2] = 2 * i + 1;
-            indices[k + 3] = 2 * i + 1; indices[k + 4] = 2 * j; indices[k + 5] = 2 * j + 1;
+            int j = (i + 1) % segments;
+            triangles.AddRange([2 * i, 2 * j, 2 * i + 1, 2 * i + 1, 2 * j, 2 * j + 1]);
         }
-        return new Mesh(vertices, normals, indices, "Ring");
+        return new Mesh(vertices, normals, TwoSided(triangles), "Ring");
+    }
+
+    // Flat markers lie on the floor and are seen from either side.
+    static int[] TwoSided(List<int> triangles)
+    {
+        int n = triangles.Count;
+        for (int i = 0; i < n; i += 3) triangles.AddRange([triangles[i], triangles[i + 2], triangles[i + 1]]);
+        return triangles.ToArray();
     }
 
     static Mesh BuildFan(float radius, float degrees, int segments)
     {
         var vertices = new Vector3[segments + 2];
         var normals = new Vector3[segments + 2];
-        var indices = new int[segments * 3];
+        var triangles = new List<int>(segments * 6);
         vertices[0] = new Vector3(0f, 0f, 0.25f);
         normals[0] = Vector3.UnitY;
         for (int i = 0; i <= segments; i++)
@@ -150,10 +156,7 @@ public static partial class FighterTemplate
             vertices[i + 1] = vertices[0] + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius;
             normals[i + 1] = Vector3.UnitY;
         }
-        for (int i = 0; i < segments; i++)
-        {
-            indices[3 * i] = 0; indices[3 * i + 1] = i + 2; indices[3 * i + 2] = i + 1;
-        }
-        return new Mesh(vertices, normals, indices, "Fan");
+        for (int i = 0; i < segments; i++) triangles.AddRange([0, i + 2, i + 1]);
+        return new Mesh(vertices, normals, TwoSided(triangles), "Fan");
     }
 }

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// A lit stage with one fighter that, in about 12 seconds, idles, runs a circle as a ragdoll with copied legs, spins
+/// once with its arms swinging out, picks up strength, grows three times and is knocked out into a high arc; the
+/// body is gone three seconds later. For looking at the fighter; the level does not use it.
+/// </summary>
+public static class FighterShowcase
+{
+    public const string Name = "FighterShowcase";
+
+    /// <summary>The showcase names <c>--showcase</c> accepts.</summary>
+    public static readonly IReadOnlyList<string> Names = ["fighter"];
+
+    static readonly Color StageFloor = Color.FromBytes(92, 168, 162), StageRim = Color.FromBytes(52, 108, 108);
+
+    /// <summary>Sets the engine's physics rate and registers the scene.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Time.FixedDeltaTime = MainScene.FixedStep;
+        engine.Scenes.Register(Name, Build);
+    }
+
+    static void Build(Engine engine)
+    {
+        var look = engine.RenderSettings;
+        look.UseSkyAmbient = true;
+        look.AmbientSkyColor = new Color(0.62f, 0.7f, 0.86f);
+        look.AmbientGroundColor = new Color(0.42f, 0.36f, 0.3f);
+
+        var stage = new SceneObject(engine, "Stage");
+        stage.Layer = engine.Layers.NameToLayer("Ground");
+        stage.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        stage.AddComponent<CylinderCollider>().Radius = 14f;
+        stage.GetComponent<CylinderCollider>()!.Height = 1f;
+        SceneParts.Visual(stage, Mesh.Cylinder, new Vector3(28f, 1f, 28f), StageRim).CastShadows = false;
+        var top = SceneParts.Node(engine, "StageTop", stage.Transform, new Vector3(0f, 0.01f, 0f));
+        SceneParts.Visual(top, Mesh.Cylinder, new Vector3(25f, 1f, 25f), StageFloor).CastShadows = false;
+
+        var rig = new SceneObject(engine, "CameraRig");
+        var cam = new SceneObject(engine, "Main Camera", rig.Transform);
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = CameraRig.FightPosition;
+        cam.Transform.LocalRotation = Maths.Euler(36f, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FarClipPlane = 400f;
+
+        var sun = new SceneObject(engine, "Sun");
+        sun.Transform.Rotation = Maths.Euler(52f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.84f);
+        light.Intensity = 0.78f;
+
+        var fighter = FighterTemplate.Build(engine, FighterTemplate.Palette[1], FighterRole.Player, "Showcase Fighter");
+        fighter.Transform.Position = Director.CircleCentre - new Vector3(0f, 0f, Director.CircleRadius);
+        fighter.Transform.Rotation = Maths.Euler(0f, 180f, 0f);
+        new SceneObject(engine, "Director").AddComponent<Director>().fighter = fighter.GetComponent<Player>()!;
+    }
+
+    /// <summary>Plays the fighter through its moves.</summary>
+    sealed class Director : Behaviour
+    {
+        public const float CircleRadius = 4f, CircleSpeed = 5f;
+        public static readonly Vector3 CircleCentre = new(0f, 0f, 2f);
+
+        public Player fighter = null!;
+        bool circling;
+        float angle;
+
+        protected override void Start()
+        {
+            fighter.Init();
+            StartRoutine(Play());
+        }
+
+        IEnumerator Play()
+        {
+            var body = fighter.character;
+            body.SetName("BRAWLER");
+            body.EnableCanvas(true);
+            yield return new WaitSeconds(1.5f);
+
+            // Run a circle, counter-clockwise seen from above.
+            angle = -MathF.PI / 2f;
+            body.Walk();
+            fighter.reference.SetFloat("State", 1f);
+            circling = true;
+            yield return new WaitSeconds(2f * MathF.PI * CircleRadius / CircleSpeed);
+            circling = false;
+            fighter.rb.Velocity = Vector3.Zero;
+            body.Stop();
+            fighter.reference.SetFloat("State", 0f);
+
+            // One spin, as a release of the drag does it.
+            for (float t = 0f; t < 0.3f;)
+            {
+                t += Time.FixedDeltaTime;
+                fighter.rb.MoveRotation(Maths.Euler(0f, -360f * t / 0.3f, 0f));
+                yield return Wait.PhysicsStep;
+            }
+            yield return new WaitSeconds(0.6f);
+            fighter.rb.MoveRotation(Maths.Euler(0f, 180f, 0f));
+
+            // A pickup grows the fist, then three knock-outs grow the fighter.
+            body.UpdateSize(1f, false);
+            for (int i = 0; i < 3; i++)
+            {
+                yield return new WaitSeconds(0.7f);
+                body.UpdateSize(1f, true);
+            }
+            yield return new WaitSeconds(1f);
+
+            // Knocked out by a punch from the camera's side: it flies off into the stage.
+            body.Kill(new Vector3(20f, 0f, 30f));
+        }
+
+        protected override void FixedUpdate()
+        {
+            if (!circling) return;
+            angle += CircleSpeed / CircleRadius * Time.FixedDeltaTime;
+            var heading = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
+            var onCircle = CircleCentre + CircleRadius * new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            var drift = onCircle - fighter.Transform.Position;
+            fighter.rb.Velocity = heading * CircleSpeed + new Vector3(drift.X, 0f, drift.Z) * 5f;
+            fighter.rb.MoveRotation(Maths.LookRotation(heading, Vector3.UnitY));
+        }
+    }
+}
