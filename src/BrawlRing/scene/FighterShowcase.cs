@@ -56,7 +56,7 @@ public static class FighterShowcase
         light.Color = new Color(1f, 0.95f, 0.84f);
         light.Intensity = 0.78f;
 
-        var fighter = FighterTemplate.Build(engine, FighterTemplate.Palette[1], FighterRole.Player, "Showcase Fighter");
+        var fighter = FighterTemplate.Build(engine, FighterTemplate.PlayerColor, FighterRole.Player, "Showcase Fighter");
         fighter.Transform.Position = Director.CircleCentre - new Vector3(0f, 0f, Director.CircleRadius);
         fighter.Transform.Rotation = Maths.Euler(0f, 180f, 0f);
         new SceneObject(engine, "Director").AddComponent<Director>().fighter = fighter.GetComponent<Player>()!;

@@ -8,8 +8,8 @@ public static partial class FighterTemplate
 {
     internal const float HeadRadius = 0.28f;
     internal const float HeadLift = 0.12f;
-    internal const float FistRadius = 0.11f;
-    internal const float FistDrop = 0.08f;
+    internal const float FistRadius = 0.08f;
+    internal const float FistDrop = 0.06f;
 
     /// <summary>Material slots of the skin: body colour, eyes, fists.</summary>
     internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2;
@@ -49,8 +49,9 @@ public static partial class FighterTemplate
         var target = new SceneObject(engine, "RightHandTarget", body);
         target.Transform.LocalPosition = new Vector3(0.3f, 1f, 0.35f);
 
-        var fx = new SceneObject(engine, "HandGrowFx", limbs.HandR);
-        fx.Transform.LocalPosition = new Vector3(0f, -FistDrop, 0f);
+        // At the wrist, on the forearm: the fist's own scale follows strength and would blow the sparkles up with it.
+        var fx = new SceneObject(engine, "HandGrowFx", limbs.HandR.Parent);
+        fx.Transform.LocalPosition = RestOffset(HandR, Height) - new Vector3(0f, FistDrop, 0f);
         var sparkle = fx.AddComponent<ParticleSystem>();
         sparkle.PlayOnAwake = false;
         sparkle.Loop = false;

@@ -41,16 +41,16 @@ public static partial class FighterTemplate
     public const float HandScaleIncrement = 0.5f;
     public const float BodyScaleIncrement = 0.2f;
 
-    /// <summary>Body colour of the user's fighter.</summary>
-    public static readonly Color PlayerColor = Color.FromBytes(255, 255, 255);
+    /// <summary>Body colour of the user's fighter: a strong blue that no computer fighter wears; its white ring marks
+    /// it out as well.</summary>
+    public static readonly Color PlayerColor = Color.FromBytes(52, 110, 245);
 
-    /// <summary>Body colours of the computer fighters, one each (red, blue, green, yellow, purple, orange, pink,
-    /// cyan, lime).</summary>
+    /// <summary>Body colours for the computer fighters (red, green, yellow, purple, orange, pink, cyan, lime, white).</summary>
     public static IReadOnlyList<Color> Palette { get; } =
     [
-        Color.FromBytes(235, 64, 52), Color.FromBytes(45, 110, 235), Color.FromBytes(40, 180, 80),
-        Color.FromBytes(250, 205, 40), Color.FromBytes(150, 70, 210), Color.FromBytes(250, 140, 30),
-        Color.FromBytes(245, 105, 180), Color.FromBytes(40, 205, 220), Color.FromBytes(160, 225, 40),
+        Color.FromBytes(235, 64, 52), Color.FromBytes(40, 180, 80), Color.FromBytes(250, 205, 40),
+        Color.FromBytes(150, 70, 210), Color.FromBytes(250, 140, 30), Color.FromBytes(245, 105, 180),
+        Color.FromBytes(40, 205, 220), Color.FromBytes(160, 225, 40), Color.FromBytes(245, 245, 245),
     ];
 
     /// <summary>A template object that builds a fighter of this colour and role each time it is instantiated.</summary>
