@@ -15,6 +15,10 @@ public static partial class FighterTemplate
         [UpperLegL] = 22f, [UpperLegR] = 22f, [LowerLegL] = 16f, [LowerLegR] = 16f,
     };
 
+    /// <summary>Drag of the limbs: the loose arms settle after a swing instead of swinging on, and a launched body
+    /// still flies far.</summary>
+    public const float ArmDrag = 0.8f, LimbDrag = 0.1f, LimbAngularDrag = 3f;
+
     /// <summary>The limbs the template hands to the body and its looks.</summary>
     internal sealed class Limbs
     {
@@ -29,10 +33,10 @@ public static partial class FighterTemplate
     static readonly HashSet<string> Pivots = [Spine, HandL, FootL, FootR];
 
     // Limbs that take the animated reference's pose, so the legs run and the trunk leans and bobs; the arms hang loose.
-    static readonly HashSet<string> Copied = [Spine, Chest, Head, UpperLegL, UpperLegR, LowerLegL, LowerLegR, FootL, FootR];
+    static readonly HashSet<string> Copied = [Pelvis, Spine, Chest, Head, UpperLegL, UpperLegR, LowerLegL, LowerLegR, FootL, FootR];
 
     // Limbs held at their place on the loose arm, so a hard spin swings them out without pulling them off.
-    static readonly HashSet<string> Pinned = [UpperArmL, UpperArmR, LowerArmL, LowerArmR, HandR];
+    static readonly HashSet<string> Pinned = [LowerArmL, LowerArmR, HandR];
 
     internal static Limbs BuildLimbs(Engine engine, Transform body, Rigidbody rootBody, Transform[] reference)
     {
@@ -45,13 +49,17 @@ public static partial class FighterTemplate
             o.Layer = LimbLayer;
             o.Transform.LocalPosition = RestOffset(name, Height);
             limbs.Bones[name] = o.Transform;
+            // Loose arms hang from the chest by their joints only: a chest set to the reference pose does not drag
+            // them along, so a spin swings them out.
+            if (name is UpperArmL or UpperArmR) o.Transform.SetParent(body, true);
 
             if (Copied.Contains(name)) o.AddComponent<CopyLimb>().target = reference[i];
             if (Pivots.Contains(name)) continue;
 
             var rb = o.AddComponent<Rigidbody>();
             rb.Mass = LimbMass[name];
-            rb.AngularDrag = 2f;
+            rb.Drag = Pinned.Contains(name) || name is UpperArmL or UpperArmR ? ArmDrag : LimbDrag;
+            rb.AngularDrag = LimbAngularDrag;
             AddLimbCollider(o, name);
             if (Pinned.Contains(name)) o.AddComponent<NonStickyLimb>();
         }
@@ -61,7 +69,7 @@ public static partial class FighterTemplate
         {
             if (Pivots.Contains(name)) continue;
             var t = limbs.Bones[name];
-            var parentBody = name == Pelvis ? rootBody : BodyAbove(t);
+            var parentBody = name == Pelvis ? rootBody : name is UpperArmL or UpperArmR ? limbs.Bones[Chest].SceneObject.GetComponent<Rigidbody>()! : BodyAbove(t);
             AddLimbJoint(t.SceneObject, name, parentBody);
         }
 
@@ -153,22 +161,25 @@ public static partial class FighterTemplate
         }
 
         var joint = o.AddComponent<ConfigurableJoint>();
-        joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
         if (name == Pelvis)
         {
-            joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Locked;
+            // The pelvis rides on the fighter root as its copy of the reference; the joint only holds it to the root
+            // by name, and a knock-out frees it.
+            joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Free;
+            joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Free;
+            Anchor(joint, parent, connected);
+            return;
         }
-        else
-        {
-            var (twist, swing) = JointLimit[name];
-            // Trunk and head twist about up; arms, legs and the hand about the bone, which hangs down.
-            joint.Axis = name is Chest or Head ? Vector3.UnitY : -Vector3.UnitY;
-            joint.SecondaryAxis = Vector3.UnitZ;
-            joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Limited;
-            joint.LowAngularXLimit = new SoftJointLimit(-twist);
-            joint.HighAngularXLimit = new SoftJointLimit(twist);
-            joint.AngularYLimit = joint.AngularZLimit = new SoftJointLimit(swing);
-        }
+        var (twist, swing) = JointLimit[name];
+        // The pelvis follows the reference's bob and sway within a little slack; the other limbs hold at the joint.
+        joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
+        // Trunk and head twist about up; arms, legs and the hand about the bone, which hangs down.
+        joint.Axis = name is Chest or Head ? Vector3.UnitY : -Vector3.UnitY;
+        joint.SecondaryAxis = Vector3.UnitZ;
+        joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Limited;
+        joint.LowAngularXLimit = new SoftJointLimit(-twist);
+        joint.HighAngularXLimit = new SoftJointLimit(twist);
+        joint.AngularYLimit = joint.AngularZLimit = new SoftJointLimit(swing);
         Anchor(joint, parent, connected);
     }
 

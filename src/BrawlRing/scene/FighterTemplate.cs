@@ -84,8 +84,11 @@ public static partial class FighterTemplate
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = RootMass;
         rb.AngularDrag = 0.05f;
-        // Upright on the floor: the root only ever turns about the world up axis.
-        rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        // Upright on the floor. The user's fighter turns only where its steering puts it, so knocks cannot set it
+        // spinning; a computer fighter spins about the world up axis when it punches.
+        rb.Constraints = role == FighterRole.Player
+            ? RigidbodyConstraints.FreezeRotation
+            : RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var solid = root.AddComponent<CapsuleCollider>();
         solid.Radius = RootRadius;
         solid.Height = Height + 0.1f;

@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld : EngineModule
         while (rb != null)
         {
             if (rb.body != null) return rb.body;
-            if (rb.Enabled && !rb.IsDestroyed && rb.SceneObject.ActiveInHierarchy)
+            if (rb.Enabled && !rb.switchedOff && !rb.IsDestroyed && rb.SceneObject.ActiveInHierarchy)
             {
                 AddRigidbody(rb);
                 return rb.body;

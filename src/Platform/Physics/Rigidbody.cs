@@ -20,6 +20,7 @@ public sealed partial class Rigidbody : Component
     private bool ccd;
 
     internal PhysicsBody? body;
+    internal bool switchedOff;
     internal bool hasTargetPosition;
     internal bool hasTargetRotation;
     internal Vector3 targetPosition;
@@ -219,11 +220,17 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => Engine.Physics.AddRigidbody(this);
+    protected internal override void OnEnable()
+    {
+        switchedOff = false;
+        Engine.Physics.AddRigidbody(this);
+    }
 
     /// <inheritdoc />
     protected internal override void OnDisable()
     {
+        // A body switched off while its tree is torn down must not be registered again by its own colliders.
+        switchedOff = true;
         if (body != null) Engine.Physics.RemoveRigidbody(this);
     }
 }
