@@ -15,8 +15,8 @@ internal static class ArenaFloor
     /// <summary>The approach path runs this far out from the rim.</summary>
     public const float ApproachLength = 34f;
 
-    public static readonly Color Floor = Color.FromBytes(246, 226, 186);
-    public static readonly Color Rim = Color.FromBytes(214, 170, 112);
+    public static readonly Color Floor = Color.FromBytes(160, 214, 206);
+    public static readonly Color Rim = Color.FromBytes(84, 150, 156);
     public static readonly Color Approach = Color.FromBytes(96, 84, 92);
 
     public static SceneObject Build(Engine engine)

@@ -33,8 +33,8 @@ public static class MainScene
     {
         var look = engine.RenderSettings;
         look.UseSkyAmbient = true;
-        look.AmbientSkyColor = new Color(0.62f, 0.7f, 0.86f);
-        look.AmbientGroundColor = new Color(0.42f, 0.36f, 0.3f);
+        look.AmbientSkyColor = new Color(0.42f, 0.47f, 0.58f);
+        look.AmbientGroundColor = new Color(0.3f, 0.27f, 0.24f);
 
         ArenaFloor.Build(engine);
 

@@ -28,7 +28,8 @@ internal static class Screens
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
         var levelBadge = Box(engine, game, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(240f, 64f),
             Badge, new Vector2(0.5f, 1f));
-        ui.levelTxt = Label(engine, levelBadge, "Level", "1", 40f, new Vector2(0.5f, 0.5f), new Vector2(220f, 60f));
+        Label(engine, levelBadge, "Caption", "LEVEL", 30f, new Vector2(0.36f, 0.5f), new Vector2(130f, 60f));
+        ui.levelTxt = Label(engine, levelBadge, "Level", "1", 40f, new Vector2(0.74f, 0.5f), new Vector2(90f, 60f));
         var coins = Box(engine, game, "Coins", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 64f), Badge,
             new Vector2(1f, 1f));
         var icon = Box(engine, coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f), Gold,

@@ -61,16 +61,18 @@ public sealed class LevelPlayTests
         int failures = 0;
         level.Player.inputControl.onFallEvent.AddListener(() => failures++);
 
-        // Drag down the screen: the fighter turns back out through the entrance and runs off the floor.
+        // Drag along the entrance radial: the fighter turns back out through the gap and runs off the floor.
+        var outward = Vector3.Normalize(ArenaFloor.OnRadial(1f));
         var c = level.ScreenCentre;
         level.Host.Press(c);
         level.Host.Frame();
-        for (int i = 1; i <= 10; i++)
+        // A pointer at rest turns the fighter back toward +z, so keep dragging.
+        for (int i = 1; i <= 240 && !failed.SceneObject.ActiveSelf; i++)
         {
-            level.Host.Move(c - new Vector2(0f, 8f * i));
+            level.Host.Move(c + new Vector2(outward.X, outward.Z) * (3f * i));
             level.Host.Frame();
         }
-        Assert.True(level.Host.RunUntil(() => failed.SceneObject.ActiveSelf, 900), "never left the floor");
+        Assert.True(failed.SceneObject.ActiveSelf, "never left the floor");
         level.RunSeconds(1.0);
         Assert.Equal(1, failures);
         Assert.False(level.Storage.Exists(level.FilePath));
