@@ -13,8 +13,10 @@ internal static class Program
                 return PhysicsBench.Run(rest);
             case "render":
                 return RenderBench.Run(rest);
+            case "level":
+                return LevelBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: BrawlRing.Bench physics | render [--frames N] [--shot file.png]");
+                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level | render [--frames N] [--shot file.png]");
                 return 2;
         }
     }

@@ -11,13 +11,13 @@ public static partial class FighterTemplate
     /// <summary>Height of the name above the label's origin, in world units. Before its first growth step the body
     /// holds the origin some 1.5 below its feet; this lifts the name clear of the head there, and the name rides higher
     /// once the fighter has grown.</summary>
-    public const float LabelLift = 5.8f;
+    public const float LabelLift = 4.8f;
 
     /// <summary>
     /// The name label: a world-space canvas at its root, facing the camera, whose first child is the name in bold white
     /// with a dark outline. The body makes one from it at the top of the scene.
     /// </summary>
-    public static Template NameLabel() => new("NameLabel", engine =>
+    public static Template NameLabel(string name = "") => new("NameLabel", engine =>
     {
         var label = new SceneObject(engine, "NameLabel");
         label.Layer = engine.Layers.NameToLayer("UI");
@@ -26,11 +26,11 @@ public static partial class FighterTemplate
         canvas.RectTransform.SizeDelta = new Vector2(400f, 80f);
         label.Transform.LocalScale = new Vector3(LabelScale);
 
-        var name = new SceneObject(engine, "Name", label.Transform);
-        name.Layer = label.Layer;
-        var text = name.AddComponent<Text>();
-        text.Value = "";
-        text.FontSize = 56f;
+        var line = new SceneObject(engine, "Name", label.Transform);
+        line.Layer = label.Layer;
+        var text = line.AddComponent<Text>();
+        text.Value = name;
+        text.FontSize = 72f;
         text.Bold = true;
         text.Outline = true;
         text.OutlineWidth = 4f;

@@ -17,6 +17,13 @@ public static class MainScene
     /// <summary>Speed factor of the user's fighter's steering.</summary>
     public const float SteeringSpeed = 16f;
 
+    /// <summary>Strength cap and the strength a dumbbell adds; the hand's scale is strength plus one step.</summary>
+    public const float MaxStrength = 3f;
+    public const float HandStep = 0.2f;
+
+    /// <summary>The user's fighter's name label, shown once it has entered the arena.</summary>
+    public const string PlayerName = "YOU";
+
     public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
 
     /// <summary>
@@ -44,6 +51,11 @@ public static class MainScene
         fighter.Transform.Rotation = Maths.LookRotation(-start, Vector3.UnitY);
         // 12 m/s steered (speed x 150 x step) and 32 m/s on the short walk in.
         fighter.GetComponent<InputControl>()!.speed = SteeringSpeed;
+        // A fist that swells to about three times its size over the first dozen dumbbells, not forty.
+        var body = fighter.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
+        body.maxStrength = MaxStrength;
+        body.handScaleIncrementFactor = HandStep;
+        body.nameCanvasPrefab = FighterTemplate.NameLabel(PlayerName);
 
         var camera = CameraRig.Build(engine, start);
         camera.playerBody = fighter.Transform;

@@ -20,6 +20,13 @@ public sealed class LayerTable
 
     public string LayerToName(int index) => names[index] ?? "";
 
+    /// <summary>Mask of one named layer (0 when the name is unknown); allocates nothing, unlike the list form.</summary>
+    public int GetMask(string layerName)
+    {
+        int i = NameToLayer(layerName);
+        return i >= 0 ? 1 << i : 0;
+    }
+
     /// <summary>Bit mask of the named layers; unknown names add nothing.</summary>
     public int GetMask(params string[] layerNames)
     {
