@@ -46,11 +46,7 @@ internal static class CameraRig
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 400f;
 
-        var sun = new SceneObject(engine, "Sun");
-        sun.Transform.Rotation = Maths.Euler(52f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.84f);
-        light.Intensity = 0.78f;
+        SceneParts.Sun(engine);
         return racer;
     }
 }

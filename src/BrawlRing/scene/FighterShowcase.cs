@@ -50,11 +50,7 @@ public static class FighterShowcase
         camera.FieldOfView = 62f;
         camera.FarClipPlane = 400f;
 
-        var sun = new SceneObject(engine, "Sun");
-        sun.Transform.Rotation = Maths.Euler(52f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.84f);
-        light.Intensity = 0.78f;
+        SceneParts.Sun(engine);
 
         var fighter = FighterTemplate.Build(engine, FighterTemplate.PlayerColor, FighterRole.Player, "Showcase Fighter");
         fighter.Transform.Position = Director.CircleCentre - new Vector3(0f, 0f, Director.CircleRadius);

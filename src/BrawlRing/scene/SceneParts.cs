@@ -37,4 +37,15 @@ internal static class SceneParts
         o.AddComponent<BoxCollider>().Size = size;
         return o;
     }
+
+    /// <summary>The warm sun, high and to the side; softer than full strength so the light floor keeps its shading.</summary>
+    public static Light Sun(Engine engine)
+    {
+        var sun = new SceneObject(engine, "Sun");
+        sun.Transform.Rotation = Maths.Euler(52f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.84f);
+        light.Intensity = 0.78f;
+        return light;
+    }
 }
