@@ -58,8 +58,8 @@ internal static class LitShader
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPosition - fragPosition);
             vec3 h = normalize(l + v);
-            float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), 24.0) * specularStrength : 0.0;
-            vec3 rgb = fragColor.rgb * (ambient + lightColor * diffuse) + lightColor * spec;
+            float highlight = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), 24.0) * specularStrength : 0.0;
+            vec3 rgb = fragColor.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
             if (fogRange.y > fogRange.x)
             {
                 float f = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
