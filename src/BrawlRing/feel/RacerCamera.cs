@@ -82,10 +82,9 @@ public sealed class RacerCamera : Behaviour
     {
         transition = true;
         playerBody = null;
+        // The look point is taken once; the turn's end rotation is fixed when the tween starts.
         var point = newTransform.Position + offset;
-        var cam = MainCamera.Transform;
-        var look = Maths.LookRotation(point - cam.Position, Vector3.UnitY);
-        cam.DORotateQuaternion(look, 0.3f).OnComplete(() =>
+        MainCamera.Transform.DOLookAt(point, 0.3f).OnComplete(() =>
         {
             transition = false;
             playerBody = newTransform;

@@ -4,5 +4,9 @@ namespace BrawlRing;
 public sealed class LevelCompletePanel : BaseScreen
 {
     /// <summary>Bound to the panel's button: reloads the level scene, which now plays the next level.</summary>
-    public void OnClickNextBtn() => Engine.Scenes.Load(MainScene.Name);
+    public void OnClickNextBtn()
+    {
+        // Slow motion is cancelled here (no delay) once it exists, so the next level starts at full speed.
+        Engine.Scenes.Load(MainScene.Name);
+    }
 }

@@ -4,5 +4,9 @@ namespace BrawlRing;
 public sealed class LevelFailedPanel : BaseScreen
 {
     /// <summary>Bound to the panel's button: reloads the level scene for another try.</summary>
-    public void OnClickRetry() => Engine.Scenes.Load(MainScene.Name);
+    public void OnClickRetry()
+    {
+        // Slow motion is cancelled here (no delay) once it exists, so the retry starts at full speed.
+        Engine.Scenes.Load(MainScene.Name);
+    }
 }
