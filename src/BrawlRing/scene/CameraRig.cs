@@ -34,7 +34,7 @@ internal static class CameraRig
             },
             new CameraLocation
             {
-                cameraType = CameraType.END, position = new Vector3(0f, 4.5f, 9.5f), rotation = new Vector3(18f, 180f, 0f),
+                cameraType = CameraType.END, position = new Vector3(0f, 3.5f, 8.5f), rotation = new Vector3(4f, 180f, 0f),
                 fov = 50f,
             },
         ];

@@ -39,12 +39,12 @@ internal static class Screens
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);
-        Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.62f), new Vector2(1100f, 130f));
+        Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
         Button(engine, complete, "NextButton", "NEXT", Next).OnClick.AddListener(complete.SceneObject.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
 
         var failed = Panel<LevelFailedPanel>(engine, root, "LevelFailedPanel", UIManager.Screen.LEVEL_FAILED_PANEL, 0f);
         Backdrop(engine, failed);
-        Label(engine, failed, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.62f), new Vector2(1100f, 130f));
+        Label(engine, failed, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
         Button(engine, failed, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.SceneObject.GetComponent<LevelFailedPanel>()!.OnClickRetry);
         return ui;
     }
@@ -97,7 +97,7 @@ internal static class Screens
     static Button Button(Engine engine, Transform panel, string name, string caption, Color color)
     {
         var rect = engine.Interface.CreateElement(name, panel);
-        var anchor = new Vector2(0.5f, 0.32f);
+        var anchor = new Vector2(0.5f, 0.2f);
         rect.Set(anchor, anchor, new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 110f));
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = color;
