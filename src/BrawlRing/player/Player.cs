@@ -158,6 +158,8 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
         }
     }
 
+    // Distance(enemy), the roster's measure from this fighter to a computer fighter, joins with the opponents.
+
     /// <summary>Starts a punch of the fighter body.</summary>
     public void Punch() => character.HitBlocks();
 
