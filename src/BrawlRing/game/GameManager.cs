@@ -20,6 +20,7 @@ public sealed class GameManager : Behaviour
     public ParticleSystem? confettiPS;
     public bool clearAll;
     public RacerCamera racerCamera = null!;
+    // enemyManager, slowMotion and fxPool (and their accessors) join here with the roster, slow motion and pools.
     public Template dumbellPrefab = null!;
     public float angleFactor;
     public float radiusFactor;
@@ -49,10 +50,11 @@ public sealed class GameManager : Behaviour
         ui.SetLevel(level + 1);
         ui.RefreshCoins(playerData.Coins);
         player.GetComponent<Player>()!.Init();
-        // The effect pool, slow motion, the enemy roster and analytics join this sequence as they are built.
+        // Init of the effect pool and of slow motion go here once they are built.
         GenerateDumbell();
         GenerateLedger();
         meshSurface.BuildNavMesh();
+        // Init of the enemy roster, then slow motion's Cancel(0), go here once they are built.
         racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
         ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
     }
@@ -62,11 +64,15 @@ public sealed class GameManager : Behaviour
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
+        // The roster's InitiateAttack goes here once the computer fighters are built.
         Player!.AutoMove();
         if (playerData.Tutorial)
         {
+            // The interface's ShowTutorial routine starts here (hosted by this component) once it is built.
             playerData.Tutorial = false;
         }
+        // Otherwise the interface's DisableInfinityHand, once the tutorial is built.
+        // Then the analytics Start event (OnStageStart with playerData.level), once analytics is built.
     }
 
     /// <summary>Ends the level; a win advances the level and saves. No guard: each call repeats its branch.</summary>
@@ -74,6 +80,7 @@ public sealed class GameManager : Behaviour
     {
         if (success)
         {
+            // The analytics Complete event (OnStageComple with the level before it advances) goes first, once built.
             PlayConfetti();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             playerData.Level += 1;
@@ -82,6 +89,7 @@ public sealed class GameManager : Behaviour
         else
         {
             UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
+            // The analytics Fail event (OnStageFail with playerData.level) follows here, once built.
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     public Rigidbody rb = null!;
     public Character character { get; private set; } = null!;
+    // enemiesToHit, a list of computer fighters that nothing uses, joins here with the opponents.
     public Animator reference = null!;
     public bool completed { get; private set; }
     public InputControl inputControl { get; private set; } = null!;
@@ -74,6 +75,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
         GameManager.RacerCamera.SwitchCamera(CameraType.FIGHT, true, 1f, null);
         character.EnableCanvas(true);
         BlastBlocks(20f);
+        // The roster's SearchForPlayer routine starts here (hosted by this component) once the roster is built.
     }
 
     public void OnTriggerExit(Collider other) { }
@@ -87,6 +89,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
             if (gem.DestroyRequested) return;
             Destroy(gem);
             character.UpdateSize(1f, false);
+            // The effect pool's Spawn(gem position, false, 5) goes here once the pools are built.
         }
         else if (other.CompareTag("Emerald"))
         {
@@ -155,6 +158,8 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
         }
     }
 
+    // Distance(enemy), the roster's measure from this fighter to a computer fighter, joins with the opponents.
+
     /// <summary>Starts a punch of the fighter body.</summary>
     public void Punch() => character.HitBlocks();
 
@@ -162,6 +167,8 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// The last computer fighter is down: dance, move the camera to its end location, then win the level when
     /// that move ends.
     /// </summary>
+    // The spin's knock-out of a computer fighter, OnPunchComplete(targetEnemy, direction), calls this after the
+    // target's Kill and the delayed slow motion when the roster has none left; it joins with the opponents.
     internal void CompleteLevel()
     {
         completed = true;

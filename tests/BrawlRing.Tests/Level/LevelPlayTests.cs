@@ -87,6 +87,8 @@ public sealed class LevelPlayTests
         Assert.Equal(loads + 1, level.Engine.Scenes.LoadCount);
         Assert.Equal(Status.NOT_STARTED, GameManager.status);
         Assert.Equal(0, GameManager.playerData.Level);
+        // The start cleared the tutorial in memory only: the retry shows it again.
+        Assert.True(GameManager.playerData.Tutorial);
         Assert.False(level.Storage.Exists(level.FilePath));
     }
 
@@ -108,6 +110,7 @@ public sealed class LevelPlayTests
         using var doc = JsonDocument.Parse(level.Storage.ReadAllText(level.FilePath));
         Assert.Equal(22, doc.RootElement.EnumerateObject().Count());
         Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
+        Assert.False(doc.RootElement.GetProperty("tutorial").GetBoolean());
 
         // Next reloads the scene, which shows the next level.
         var at = complete.GetComponentInChildren<Button>()!.GetComponent<RectTransform>()!.WorldRect.Center;

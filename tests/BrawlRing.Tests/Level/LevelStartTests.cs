@@ -40,6 +40,48 @@ public sealed class LevelStartTests
     }
 
     [Fact]
+    public void Dumbbell_rings_grow_after_every_tenth_member_from_the_first_and_ledges_ring_the_rim()
+    {
+        using var level = new Level();
+        var dumbbells = level.Engine.FindObjectsOfType<Collectable>();
+        const float r0 = MainScene.DumbbellStartRadius, d = 3f;
+        (bool searchable, int index, float radius, float angle)[] cases =
+        [
+            (false, 0, r0, 0f),
+            (false, 1, r0 + d, 36f),
+            (false, 10, r0 + d, 360f),
+            (false, 11, r0 + 2 * d, 396f),
+            (false, 70, r0 + 7 * d, 2520f),
+            (true, 0, 20f, 0f),
+            // Ten share each radius but nine fit a turn: the first and the tenth of a ring coincide.
+            (true, 1, 26f, 40f),
+            (true, 10, 26f, 40f),
+            (true, 11, 32f, 80f),
+            (true, 20, 32f, 80f),
+            (true, 39, 44f, 120f),
+        ];
+        foreach (var (searchable, index, radius, angle) in cases)
+        {
+            var one = Assert.Single(dumbbells, c => c.searchable == searchable && c.SceneObject.Name == "Dumbbell_" + index);
+            float a = angle * MathF.PI / 180f;
+            var want = new Vector3(radius * MathF.Cos(a), 1f, radius * MathF.Sin(a));
+            Assert.Equal(want, one.Transform.Position, new Vector3Near(1e-3f));
+            Assert.Equal(Vector3.Normalize(want), one.Transform.Forward, new Vector3Near(1e-3f));
+            Assert.Null(one.Transform.Parent);
+        }
+
+        var ledges = level.Engine.RootObjects.Where(o => o.Name == "Ledge").ToList();
+        for (int k = 0; k < 10; k++)
+        {
+            float a = k * 36f * MathF.PI / 180f;
+            var want = new Vector3(71f * MathF.Cos(a), -0.7f, 71f * MathF.Sin(a));
+            var ledge = Assert.Single(ledges, l => Vector3.Distance(l.Transform.Position, want) < 1e-3f);
+            Assert.Equal(Vector3.Normalize(want), ledge.Transform.Forward, new Vector3Near(1e-3f));
+            Assert.Equal(k == 8, ledge.Transform.Find("Blocks")!.SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void First_press_starts_the_level_once_and_the_walk_crosses_the_entrance_into_steering()
     {
         using var level = new Level();
