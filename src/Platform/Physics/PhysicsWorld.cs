@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Platform;
 
@@ -42,6 +44,20 @@ public sealed partial class PhysicsWorld : EngineModule
         };
         for (int i = 0; i < 32; i++) collisionMask[i] = AllLayers;
         InstallPairRules();
+        WarmNarrowPhase();
+    }
+
+    /// <summary>
+    /// Jitter gives each thread its own penetration solver and fills in its buffers (about 35 KB) the first time two
+    /// shapes sink into each other; one solve of two overlapping spheres here makes that happen at load, on the
+    /// thread that builds the world and steps it, rather than at the first hard landing.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var sphere = new SupportPrimitives.Sphere(1f);
+        JQuaternion turn = JQuaternion.Identity;
+        JVector offset = new(0.5f, 0f, 0f);
+        NarrowPhase.Collision(sphere, sphere, turn, offset, out _, out _, out _, out _);
     }
 
     /// <summary>Gravity in world units per second squared. Default (0, −9.81, 0).</summary>
