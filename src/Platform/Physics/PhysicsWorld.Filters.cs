@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly int[] collisionMask = new int[32];
     private Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>? pairRules, pairRulesAgain;
     private bool pairRulesDirty;
+    private readonly List<(PhysicsBody, PhysicsBody)> flippedPairs = new();
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -113,6 +114,39 @@ public sealed partial class PhysicsWorld
 
     private void WakePairs(Collider c) => c.AttachedRigidbody?.WakeUp();
 
+    /// <summary>
+    /// Adds or takes away one joint's claim that two bodies pass through each other. A joint rebuilt in place takes
+    /// its claim away and puts it back before the next step, which leaves the installed rules right; so only pairs
+    /// whose state really changed since the rules were installed make the tree redo its pairs (a costly rebuild).
+    /// </summary>
+    private void KeepApart(PhysicsBody a, PhysicsBody b, bool apart)
+    {
+        bool before = a.NoCollide.Contains(b);
+        if (apart)
+        {
+            a.NoCollide.Add(b);
+            b.NoCollide.Add(a);
+        }
+        else
+        {
+            a.NoCollide.Remove(b);
+            b.NoCollide.Remove(a);
+        }
+
+        if (a.NoCollide.Contains(b) == before) return;
+        for (int i = 0; i < flippedPairs.Count; i++)
+        {
+            var (x, y) = flippedPairs[i];
+            if ((x == a && y == b) || (x == b && y == a))
+            {
+                flippedPairs.RemoveAt(i);
+                return;
+            }
+        }
+
+        flippedPairs.Add((a, b));
+    }
+
     private static Collider? OtherCollider(Arbiter arbiter, Collider self)
     {
         ref var key = ref arbiter.Handle.Data.Key;
@@ -131,6 +165,7 @@ public sealed partial class PhysicsWorld
     private void InstallPairRules()
     {
         pairRulesDirty = false;
+        flippedPairs.Clear();
         pairRules ??= PairAllowed;
         pairRulesAgain ??= (a, b) => PairAllowed(a, b);
         world.DynamicTree.Filter = world.DynamicTree.Filter == pairRules ? pairRulesAgain : pairRules;

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         SyncFromTransforms();
         if (dirtyBodies.Count > 0) RebuildDirty();
         if (dirtyJoints.Count > 0) BuildDirtyJoints();
-        if (pairRulesDirty) InstallPairRules();
+        if (pairRulesDirty || flippedPairs.Count > 0) InstallPairRules();
     }
 
     /// <summary>Like <see cref="Flush"/>, and the tree's boxes exact, for queries between steps.</summary>
@@ -290,9 +290,7 @@ public sealed partial class PhysicsWorld
             if (!j.EnableCollision)
             {
                 j.noCollideBuilt = true;
-                own.NoCollide.Add(connected);
-                connected.NoCollide.Add(own);
-                pairRulesDirty = true;
+                KeepApart(own, connected, true);
                 DropArbiters(own, connected);
             }
         }
@@ -314,12 +312,7 @@ public sealed partial class PhysicsWorld
         PhysicsBody? own = j.builtOwn, connected = j.builtConnected;
         own?.Joints.Remove(j);
         connected?.Joints.Remove(j);
-        if (own != null && connected != null && j.noCollideBuilt)
-        {
-            own.NoCollide.Remove(connected);
-            connected.NoCollide.Remove(own);
-            pairRulesDirty = true;
-        }
+        if (own != null && connected != null && j.noCollideBuilt) KeepApart(own, connected, false);
 
         if (own != null && own.Body.IsValid) own.Body.SetActivationState(true);
         if (connected != null && connected.Body.IsValid) connected.Body.SetActivationState(true);

@@ -150,4 +150,74 @@ public class JointTests
         float twist = 2f * MathF.Atan2(arm.Transform.Rotation.X, arm.Transform.Rotation.W) * 180f / MathF.PI;
         Assert.InRange(MathF.Abs(twist), 15f, 23f);
     }
+
+    /// <summary>
+    /// Two overlapping balls joined by a joint that constrains nothing and keeps them from colliding: a joint rebuilt
+    /// in place, or collision switched on and off again before a step, keeps them passing through each other; collision
+    /// switched on, or the joint gone, lets the contact push them apart.
+    /// </summary>
+    [Theory]
+    [InlineData("axis turned", false)]
+    [InlineData("collision on and off again", false)]
+    [InlineData("collision on", true)]
+    [InlineData("joint destroyed", true)]
+    public void Jointed_bodies_pass_through_each_other_until_the_joint_lets_them_collide(string change, bool pushedApart)
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        var a = s.Ball(new Vector3(0, 5, 0));
+        var b = s.Ball(new Vector3(0.6f, 5, 0));
+        var j = b.SceneObject.AddComponent<ConfigurableJoint>();
+        j.XMotion = j.YMotion = j.ZMotion = ConfigurableJointMotion.Free;
+        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = ConfigurableJointMotion.Free;
+        j.ConnectedBody = a;
+        s.Host.RunFrames(5);
+        Assert.Equal(0.6f, Vector3.Distance(a.Position, b.Position), 3);
+
+        switch (change)
+        {
+            case "axis turned":
+                j.Axis = Vector3.UnitY;
+                break;
+            case "collision on and off again":
+                j.EnableCollision = true;
+                j.EnableCollision = false;
+                break;
+            case "collision on":
+                j.EnableCollision = true;
+                break;
+            case "joint destroyed":
+                b.Destroy(j);
+                break;
+        }
+
+        s.Host.RunSeconds(0.5);
+        float gap = Vector3.Distance(a.Position, b.Position);
+        if (pushedApart) Assert.True(gap > 0.95f, $"gap {gap}");
+        else Assert.Equal(0.6f, gap, 3);
+    }
+
+    /// <summary>A ball resting on a kinematic slab it is jointed to (the joint constrains nothing), collision on.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Switching_collision_off_under_a_resting_body_lets_it_fall_through(bool onAgainBeforeTheStep, bool fallsThrough)
+    {
+        var s = new PhysicsScene();
+        var slab = s.Box(new Vector3(0, 0, 0), new Vector3(4, 1, 4), kinematic: true);
+        var ball = s.Ball(new Vector3(0, 1, 0));
+        var j = ball.SceneObject.AddComponent<ConfigurableJoint>();
+        j.XMotion = j.YMotion = j.ZMotion = ConfigurableJointMotion.Free;
+        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = ConfigurableJointMotion.Free;
+        j.EnableCollision = true;
+        j.ConnectedBody = slab;
+        s.Host.RunSeconds(0.5);
+        Assert.Equal(1f, ball.Position.Y, 1);
+
+        j.EnableCollision = false;
+        if (onAgainBeforeTheStep) j.EnableCollision = true;
+        s.Host.RunSeconds(1);
+        if (fallsThrough) Assert.True(ball.Position.Y < -1f, $"ball at {ball.Position}");
+        else Assert.Equal(1f, ball.Position.Y, 1);
+    }
 }
