@@ -50,6 +50,17 @@ public static class Program
     {
         var engine = new Engine(options.Seed);
         engine.Storage = DataDirectory.Resolve(options.DataDir);
+        engine.Log.ToStandardError = true;
+        try
+        {
+            engine.Storage.EnsureCreated();
+            engine.Log.OpenFile(Path.Combine(engine.Storage.Path, "player.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs; progress saving will report its own failure.
+            engine.Log.Warning($"cannot open the log file in {engine.Storage.Path}: {e.Message}");
+        }
         MainScene.Register(engine);
         if (options.Showcase != null) FighterShowcase.Register(engine);
         return engine;
