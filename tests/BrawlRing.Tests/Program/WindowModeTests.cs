@@ -10,7 +10,8 @@ public class WindowModeTests
     [Fact]
     public void Without_a_display_it_prints_one_line_naming_headless_and_exits_with_1()
     {
-        var (code, output, error) = RunGame(display: null, "--frames", "1");
+        var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
+        var (code, output, error) = RunGame(display: null, "--frames", "1", "--data-dir", dataDir);
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
