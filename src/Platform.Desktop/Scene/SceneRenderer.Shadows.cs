@@ -45,8 +45,7 @@ public sealed partial class SceneRenderer
         if (strength <= 0f)
             return;
         var physics = engine.GetModule<PhysicsWorld>();
-        var groundLayer = engine.Layers.NameToLayer("Ground");
-        var groundMask = groundLayer >= 0 ? 1 << groundLayer : 0;
+        var groundMask = engine.Layers.GetMask("Ground");
 
         for (var i = 0; i < _casterCount; i++)
         {

@@ -33,7 +33,7 @@ public sealed partial class InterfaceSystem : EngineModule
         Engine.Build(() =>
         {
             var o = new SceneObject(Engine, name);
-            if (Layer >= 0) o.Layer = Layer;
+            PlaceOnLayer(o);
             o.AddComponent<RectTransform>();
             canvas = o.AddComponent<Canvas>();
             canvas.RenderMode = mode;
@@ -46,8 +46,14 @@ public sealed partial class InterfaceSystem : EngineModule
     {
         ArgumentNullException.ThrowIfNull(parent);
         var o = new SceneObject(Engine, name, parent);
-        if (Layer >= 0) o.Layer = Layer;
+        PlaceOnLayer(o);
         return o.AddComponent<RectTransform>();
+    }
+
+    void PlaceOnLayer(SceneObject o)
+    {
+        int layer = Layer;
+        if (layer >= 0) o.Layer = layer;
     }
 
     /// <summary>
