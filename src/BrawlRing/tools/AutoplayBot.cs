@@ -66,9 +66,12 @@ public sealed class AutoplayBot : Behaviour
         Steer(player);
     }
 
+    static readonly UIManager.Screen[] EndScreens =
+        [UIManager.Screen.LEVEL_COMPLETE_PANEL, UIManager.Screen.LEVEL_FAILED_PANEL];
+
     static BaseScreen? EndPanel(UIManager ui)
     {
-        foreach (var s in new[] { UIManager.Screen.LEVEL_COMPLETE_PANEL, UIManager.Screen.LEVEL_FAILED_PANEL })
+        foreach (var s in EndScreens)
         {
             var p = ui.FindByScreen(s);
             if (p != null && p.SceneObject.ActiveSelf) return p;
