@@ -47,10 +47,9 @@ public sealed class UIManager : Behaviour
 
     public void SetLevel(int level)
     {
-        levelTxt.Value = string.Format(CultureInfo.InvariantCulture, "{0}", level);
-        if (toLevelTxt != null) toLevelTxt.Value = string.Format(CultureInfo.InvariantCulture, "{0}", level + 1);
+        levelTxt.Value = level.ToString(CultureInfo.InvariantCulture);
+        if (toLevelTxt != null) toLevelTxt.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void RefreshCoins(float coins) =>
-        coinsTxt.Value = string.Format(CultureInfo.InvariantCulture, "{0}", coins.ToString("0000", CultureInfo.InvariantCulture));
+    public void RefreshCoins(float coins) => coinsTxt.Value = coins.ToString("0000", CultureInfo.InvariantCulture);
 }
