@@ -56,16 +56,10 @@ public sealed class RacerCamera : Behaviour
             }
         }
         if (location == null) return;
-        if (tween)
-        {
-            StartRoutine(LocalTransition(location, tweenDuration, callback));
-            if (location.fov > 0f) MainCamera.DOFieldOfView(location.fov, tweenDuration);
-        }
-        else
-        {
-            StartRoutine(LocalTransition(location, 0f, callback));
-            if (location.fov > 0f) MainCamera.FieldOfView = location.fov;
-        }
+        StartRoutine(LocalTransition(location, tween ? tweenDuration : 0f, callback));
+        if (location.fov <= 0f) return;
+        if (tween) MainCamera.DOFieldOfView(location.fov, tweenDuration);
+        else MainCamera.FieldOfView = location.fov;
     }
 
     public void SwitchFocusedObject(Transform objectToFocus) => playerBody = objectToFocus;
