@@ -25,22 +25,18 @@ public class FadeableCGroup : Behaviour
         cGroup.Alpha = Maths.MoveTowards(cGroup.Alpha, targetAlpha, currentFadeSpeed * Time.DeltaTime);
     }
 
-    public virtual void FadeOut(bool instant, float? speed)
-    {
-        currentFadeSpeed = speed ?? defaultFadeOutSpeed;
-        cGroup.BlocksRaycasts = false;
-        cGroup.Interactable = false;
-        targetAlpha = 0f;
-        if (instant) cGroup.Alpha = 0f;
-    }
+    public virtual void FadeOut(bool instant, float? speed) => FadeTo(false, instant, speed ?? defaultFadeOutSpeed);
 
-    public virtual void FadeIn(bool instant, float? speed)
+    public virtual void FadeIn(bool instant, float? speed) => FadeTo(true, instant, speed ?? defaultFadeInSpeed);
+
+    // Input follows the target at once, not the alpha: a fading-out group stops taking input straight away.
+    void FadeTo(bool shown, bool instant, float speed)
     {
-        currentFadeSpeed = speed ?? defaultFadeInSpeed;
-        cGroup.BlocksRaycasts = true;
-        cGroup.Interactable = true;
-        targetAlpha = 1f;
-        if (instant) cGroup.Alpha = 1f;
+        currentFadeSpeed = speed;
+        cGroup.BlocksRaycasts = shown;
+        cGroup.Interactable = shown;
+        targetAlpha = shown ? 1f : 0f;
+        if (instant) cGroup.Alpha = targetAlpha;
     }
 
     public bool IsVisible() => cGroup.Alpha == 1f;
