@@ -171,7 +171,6 @@ public static partial class FighterTemplate
             return;
         }
         var (twist, swing) = JointLimit[name];
-        // The pelvis follows the reference's bob and sway within a little slack; the other limbs hold at the joint.
         joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
         // Trunk and head twist about up; arms, legs and the hand about the bone, which hangs down.
         joint.Axis = name is Chest or Head ? Vector3.UnitY : -Vector3.UnitY;
