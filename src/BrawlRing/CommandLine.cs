@@ -84,17 +84,6 @@ public sealed class CommandLine
                     c.Seed = n;
                     break;
                 }
-                case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
-                    {
-                        error = "--data-dir needs a directory";
-                        return null;
-                    }
-                    c.DataDir = v;
-                    break;
-                }
                 case "--width":
                 case "--height":
                 case "--frames":
@@ -114,17 +103,6 @@ public sealed class CommandLine
                 case "--autoplay":
                     c.Autoplay = true;
                     break;
-                case "--report":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
-                    {
-                        error = "--report needs a file path or -";
-                        return null;
-                    }
-                    c.ReportPath = v;
-                    break;
-                }
                 case "--showcase":
                 {
                     var v = Value();
@@ -139,15 +117,24 @@ public sealed class CommandLine
                 case "--fullscreen":
                     c.Fullscreen = true;
                     break;
+                case "--data-dir":
+                case "--report":
                 case "--screenshot":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v))
                     {
-                        error = "--screenshot needs a file path";
+                        error = a switch
+                        {
+                            "--data-dir" => "--data-dir needs a directory",
+                            "--report" => "--report needs a file path or -",
+                            _ => "--screenshot needs a file path",
+                        };
                         return null;
                     }
-                    c.ScreenshotPath = v;
+                    if (a == "--data-dir") c.DataDir = v;
+                    else if (a == "--report") c.ReportPath = v;
+                    else c.ScreenshotPath = v;
                     break;
                 }
                 default:
