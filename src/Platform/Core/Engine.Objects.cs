@@ -136,8 +136,16 @@ public sealed partial class Engine
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots.ToArray()) r.GetComponentsInChildren(list, includeInactive);
+        FindObjectsOfType(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Adds every component of a type on active objects of the scene to <paramref name="results"/>, in
+    /// hierarchy order; the list form allocates nothing, for callers that look every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of a type on an active object of the scene, or null.</summary>
