@@ -22,6 +22,8 @@ public sealed class AutoplayBot : Behaviour
     float releasedUntil;
     float endShownAt = -1f;
     int clickStage;
+    readonly List<Character> characters = new();
+    readonly List<Collectable> dumbbells = new();
 
     /// <summary>Retry after a loss and go on after a win (off: stop after the first end).</summary>
     public bool KeepPlaying { get; set; } = true;
@@ -151,7 +153,9 @@ public sealed class AutoplayBot : Behaviour
         float reach = 3.5f * player.Transform.LossyScale.X;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var c in Engine.FindObjectsOfType<Character>())
+        characters.Clear();
+        Engine.FindObjectsOfType(characters);
+        foreach (var c in characters)
         {
             if (c.player || c.killed) continue;
             var e = c.Transform.Position;
@@ -164,7 +168,9 @@ public sealed class AutoplayBot : Behaviour
                 best = d;
             }
         }
-        foreach (var g in Engine.FindObjectsOfType<Collectable>())
+        dumbbells.Clear();
+        Engine.FindObjectsOfType(dumbbells);
+        foreach (var g in dumbbells)
         {
             if (g.SceneObject.DestroyRequested) continue;
             var gp = g.Transform.Position;

@@ -12,6 +12,7 @@ public sealed class RunObserver : Behaviour
 {
     readonly HashSet<SceneObject> pickedUp = new();
     readonly HashSet<Character> knockedOut = new();
+    readonly List<Character> characters = new();
     int sceneLoad = -1;
     Player? player;
     BaseScreen? complete, failed;
@@ -30,7 +31,9 @@ public sealed class RunObserver : Behaviour
         if (player == null || player.IsDestroyed) return;
         if (player.entered) Entered = true;
 
-        foreach (var c in Engine.FindObjectsOfType<Character>())
+        characters.Clear();
+        Engine.FindObjectsOfType(characters);
+        foreach (var c in characters)
             if (c.killed && !c.player) knockedOut.Add(c);
 
         bool nowComplete = complete != null && complete.SceneObject.ActiveSelf;
