@@ -16,18 +16,35 @@ public abstract class Component
     internal bool PendingBatch;
     internal bool DestroyRequested;
 
+    /// <summary>The object this component is on; throws once it has been taken off.</summary>
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("Component is not attached.");
     internal SceneObject? SceneObjectOrNull => sceneObject;
+
+    /// <summary>The object's transform.</summary>
     public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The engine the object belongs to.</summary>
     public Engine Engine => SceneObject.Engine;
 
+    /// <summary>The engine's clock.</summary>
     public Clock Time => Engine.Time;
+
+    /// <summary>The engine's random source.</summary>
     public SeededRandom Random => Engine.Random;
+
+    /// <summary>The engine's developer log.</summary>
     public DevLog Log => Engine.Log;
+
+    /// <summary>The engine's pointer input.</summary>
     public PointerInput Input => Engine.Input;
 
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
+
+    /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
+
+    /// <summary>Whether the object's tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>True once destroyed (directly or with its object).</summary>

@@ -23,13 +23,28 @@ public sealed partial class Engine
         CreateModules();
     }
 
+    /// <summary>Game, real and physics time of this engine.</summary>
     public Clock Time { get; }
+
+    /// <summary>The one random source of the game, seeded at creation, so runs with one seed repeat.</summary>
     public SeededRandom Random { get; }
+
+    /// <summary>The developer log.</summary>
     public DevLog Log { get; }
+
+    /// <summary>The pointer, as latched at the start of each frame's input phase.</summary>
     public PointerInput Input { get; }
+
+    /// <summary>Size of the drawing surface in pixels.</summary>
     public ScreenInfo Screen { get; }
+
+    /// <summary>The named layers objects are placed on.</summary>
     public LayerTable Layers { get; }
+
+    /// <summary>Registered scenes and loading.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>The routines of all behaviours, resumed at their wait points in the frame.</summary>
     public RoutineScheduler Routines { get; }
 
     /// <summary>The persistent data directory; set by the host.</summary>

@@ -5,6 +5,7 @@ public sealed class LayerTable
 {
     readonly string?[] names = new string?[32];
 
+    /// <summary>A table with the built-in layers: 0 "Default", 5 "UI", 6 "Ground".</summary>
     public LayerTable()
     {
         names[0] = "Default";
@@ -18,6 +19,7 @@ public sealed class LayerTable
     /// <summary>Index of a named layer, or -1.</summary>
     public int NameToLayer(string name) => Array.IndexOf(names, name);
 
+    /// <summary>Name of a layer index, or "" when it has none.</summary>
     public string LayerToName(int index) => names[index] ?? "";
 
     /// <summary>Mask of one named layer (0 when the name is unknown); allocates nothing, unlike the list form.</summary>
