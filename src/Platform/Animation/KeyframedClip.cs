@@ -22,6 +22,7 @@ public sealed class KeyframedClip : AnimationClip
     readonly List<PositionCurve> positionCurves = new();
     readonly List<bool> movesPosition = new();
 
+    /// <summary>An empty clip of <paramref name="length"/> seconds.</summary>
     public KeyframedClip(string name, float length, bool loop = false) : base(name, length, loop) { }
 
     public override IReadOnlyList<string> Bones => bones;
@@ -66,10 +67,115 @@ public sealed class KeyframedClip : AnimationClip
         foreach (var c in positionCurves)
             if (c.Count > 0) pose.SetPosition(c.BoneIndex, c.Evaluate(time));
     }
+}
+
+/// <summary>Keys of a bone's local rotation offset.</summary>
+public sealed class RotationCurve
+{
+    readonly CurveKeys<Quaternion> keys = new();
+    readonly KeyframedClip clip;
+
+    internal RotationCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
+    {
+        Bone = bone;
+        BoneIndex = boneIndex;
+        Interpolation = interpolation;
+        this.clip = clip;
+    }
+
+    /// <summary>Name of the bone the curve moves.</summary>
+    public string Bone { get; }
+    internal int BoneIndex { get; }
+
+    /// <summary>How the curve moves between its keys.</summary>
+    public Interpolation Interpolation { get; set; }
+
+    /// <summary>Number of keys.</summary>
+    public int Count => keys.Count;
+
+    /// <summary>Adds a key at <paramref name="time"/> seconds; keys may be added in any order.</summary>
+    public RotationCurve Key(float time, Quaternion rotation)
+    {
+        keys.Insert(time, Quaternion.Normalize(rotation));
+        return this;
+    }
+
+    /// <summary>Adds a key from Euler angles in degrees.</summary>
+    public RotationCurve Key(float time, float x, float y, float z) => Key(time, Maths.Euler(x, y, z));
+
+    /// <summary>The rotation offset at <paramref name="time"/> seconds; identity without keys.</summary>
+    public Quaternion Evaluate(float time)
+    {
+        if (keys.Count == 0) return Quaternion.Identity;
+        keys.Locate(time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
+        return a == b ? keys[a] : Maths.Slerp(keys[a], keys[b], f);
+    }
+}
+
+/// <summary>Keys of a bone's local position offset.</summary>
+public sealed class PositionCurve
+{
+    readonly CurveKeys<Vector3> keys = new();
+    readonly KeyframedClip clip;
+
+    internal PositionCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
+    {
+        Bone = bone;
+        BoneIndex = boneIndex;
+        Interpolation = interpolation;
+        this.clip = clip;
+    }
+
+    /// <summary>Name of the bone the curve moves.</summary>
+    public string Bone { get; }
+    internal int BoneIndex { get; }
+
+    /// <summary>How the curve moves between its keys.</summary>
+    public Interpolation Interpolation { get; set; }
+
+    /// <summary>Number of keys.</summary>
+    public int Count => keys.Count;
+
+    /// <summary>Adds a key at <paramref name="time"/> seconds; keys may be added in any order.</summary>
+    public PositionCurve Key(float time, Vector3 offset)
+    {
+        keys.Insert(time, offset);
+        return this;
+    }
+
+    /// <summary>Adds a key from its three components.</summary>
+    public PositionCurve Key(float time, float x, float y, float z) => Key(time, new Vector3(x, y, z));
+
+    /// <summary>The position offset at <paramref name="time"/> seconds; zero without keys.</summary>
+    public Vector3 Evaluate(float time)
+    {
+        if (keys.Count == 0) return Vector3.Zero;
+        keys.Locate(time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
+        return a == b ? keys[a] : Vector3.Lerp(keys[a], keys[b], f);
+    }
+}
+
+/// <summary>The time-sorted keys of one curve.</summary>
+internal sealed class CurveKeys<T>
+{
+    readonly List<float> times = new();
+    readonly List<T> values = new();
+
+    public int Count => times.Count;
+
+    public T this[int index] => values[index];
+
+    /// <summary>Adds a key; keys may come in any order, and one at an existing time goes after it.</summary>
+    public void Insert(float time, T value)
+    {
+        int i = 0;
+        while (i < times.Count && times[i] <= time) i++;
+        times.Insert(i, time);
+        values.Insert(i, value);
+    }
 
     /// <summary>Finds the keys around <paramref name="time"/> and the eased fraction between them.</summary>
-    internal static void Locate(List<float> times, float time, float length, bool loop, Interpolation mode,
-        out int a, out int b, out float f)
+    public void Locate(float time, float length, bool loop, Interpolation mode, out int a, out int b, out float f)
     {
         int n = times.Count;
         if (n == 1 || time <= times[0] && !loop) { a = b = 0; f = 0f; return; }
@@ -93,85 +199,5 @@ public sealed class KeyframedClip : AnimationClip
             f = span > 1e-6f ? Maths.Clamp01((time - times[a]) / span) : 1f;
         }
         if (mode == Interpolation.Smooth) f = f * f * (3f - 2f * f);
-    }
-}
-
-/// <summary>Keys of a bone's local rotation offset.</summary>
-public sealed class RotationCurve
-{
-    readonly List<float> times = new();
-    readonly List<Quaternion> values = new();
-    readonly KeyframedClip clip;
-
-    internal RotationCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
-    {
-        Bone = bone;
-        BoneIndex = boneIndex;
-        Interpolation = interpolation;
-        this.clip = clip;
-    }
-
-    public string Bone { get; }
-    internal int BoneIndex { get; }
-    public Interpolation Interpolation { get; set; }
-    public int Count => times.Count;
-
-    /// <summary>Adds a key at <paramref name="time"/> seconds; keys may be added in any order.</summary>
-    public RotationCurve Key(float time, Quaternion rotation)
-    {
-        int i = 0;
-        while (i < times.Count && times[i] <= time) i++;
-        times.Insert(i, time);
-        values.Insert(i, Quaternion.Normalize(rotation));
-        return this;
-    }
-
-    /// <summary>Adds a key from Euler angles in degrees.</summary>
-    public RotationCurve Key(float time, float x, float y, float z) => Key(time, Maths.Euler(x, y, z));
-
-    public Quaternion Evaluate(float time)
-    {
-        if (times.Count == 0) return Quaternion.Identity;
-        KeyframedClip.Locate(times, time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
-        return a == b ? values[a] : Maths.Slerp(values[a], values[b], f);
-    }
-}
-
-/// <summary>Keys of a bone's local position offset.</summary>
-public sealed class PositionCurve
-{
-    readonly List<float> times = new();
-    readonly List<Vector3> values = new();
-    readonly KeyframedClip clip;
-
-    internal PositionCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
-    {
-        Bone = bone;
-        BoneIndex = boneIndex;
-        Interpolation = interpolation;
-        this.clip = clip;
-    }
-
-    public string Bone { get; }
-    internal int BoneIndex { get; }
-    public Interpolation Interpolation { get; set; }
-    public int Count => times.Count;
-
-    public PositionCurve Key(float time, Vector3 offset)
-    {
-        int i = 0;
-        while (i < times.Count && times[i] <= time) i++;
-        times.Insert(i, time);
-        values.Insert(i, offset);
-        return this;
-    }
-
-    public PositionCurve Key(float time, float x, float y, float z) => Key(time, new Vector3(x, y, z));
-
-    public Vector3 Evaluate(float time)
-    {
-        if (times.Count == 0) return Vector3.Zero;
-        KeyframedClip.Locate(times, time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
-        return a == b ? values[a] : Vector3.Lerp(values[a], values[b], f);
     }
 }
