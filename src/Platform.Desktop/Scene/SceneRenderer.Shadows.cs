@@ -9,6 +9,9 @@ public sealed partial class SceneRenderer
     private readonly Dictionary<SceneObject, int> _casterIndex = new(ReferenceEqualityComparer.Instance);
     private Bounds[] _casters = new Bounds[64];
     private int _casterCount;
+    // The parts of a skinned renderer come one after another: their body is looked up once.
+    private Renderer? _lastCaster;
+    private SceneObject? _lastOwner;
 
     /// <summary>Height of the ground plane blobs fall on where no collider on the "Ground" layer is found below a body.</summary>
     public float GroundHeight { get; set; }
@@ -23,11 +26,18 @@ public sealed partial class SceneRenderer
     {
         _casterIndex.Clear();
         _casterCount = 0;
+        _lastCaster = null;
+        _lastOwner = null;
     }
 
     private void AddShadowCaster(Renderer renderer, in Bounds bounds)
     {
-        var owner = renderer.SceneObject.GetComponentInParent<Rigidbody>()?.SceneObject ?? renderer.SceneObject;
+        if (renderer != _lastCaster)
+        {
+            _lastCaster = renderer;
+            _lastOwner = renderer.SceneObject.GetComponentInParent<Rigidbody>()?.SceneObject ?? renderer.SceneObject;
+        }
+        var owner = _lastOwner!;
         if (_casterIndex.TryGetValue(owner, out var index))
         {
             _casters[index].Encapsulate(bounds);
