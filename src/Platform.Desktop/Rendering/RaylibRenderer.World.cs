@@ -3,8 +3,6 @@ using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;
 
-using Mesh = Raylib_cs.Mesh;
-
 public sealed partial class RaylibRenderer
 {
     private const int CullFront = 0, CullBack = 1;

@@ -17,7 +17,7 @@ public sealed partial class Engine
         Input = new PointerInput();
         Screen = new ScreenInfo();
         Layers = new LayerTable();
-        Lifecycle = new Lifecycle(this);
+        Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         CreateModules();

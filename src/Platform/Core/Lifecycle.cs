@@ -3,15 +3,12 @@ namespace Platform;
 /// <summary>Delivers creation, enable, disable and start calls, and keeps the lists the frame loop walks.</summary>
 internal sealed class Lifecycle
 {
-    readonly Engine engine;
     readonly List<Component> startQueue = new();
     readonly List<Component> batch = new();
     int batchDepth;
 
     internal readonly List<Behaviour> Behaviours = new();
     bool behavioursDirty;
-
-    internal Lifecycle(Engine engine) => this.engine = engine;
 
     internal void BeginBatch() => batchDepth++;
 
