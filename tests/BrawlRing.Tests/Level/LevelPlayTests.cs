@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using BrawlRing;
 using Platform;
 
 namespace BrawlRing.Tests.Level;

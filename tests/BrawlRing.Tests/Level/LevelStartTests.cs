@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrawlRing;
 using Platform;
 
 namespace BrawlRing.Tests.Level;

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using BrawlRing;
 using Platform;
 
 namespace BrawlRing.Tests.game;

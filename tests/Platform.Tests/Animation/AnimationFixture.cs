@@ -1,6 +1,3 @@
-using System.Numerics;
-using Platform;
-
 namespace Platform.Tests.Animation;
 
 /// <summary>A headless engine with a humanoid skeleton under a body object carrying an animator.</summary>

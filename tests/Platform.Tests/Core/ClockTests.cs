@@ -1,5 +1,3 @@
-using Platform;
-
 namespace Platform.Tests.Core;
 
 public class ClockTests

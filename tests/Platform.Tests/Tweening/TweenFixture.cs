@@ -1,5 +1,3 @@
-using Platform;
-
 namespace Platform.Tests.Tweening;
 
 /// <summary>An engine on exact binary frame steps (1/8 s) and a plain value to tween.</summary>
