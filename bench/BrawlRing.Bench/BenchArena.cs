@@ -161,7 +161,6 @@ internal static class BenchArena
         var ui = engine.Interface;
         var hud = ui.CreateCanvas("Hud").Transform;
         var black = new Color(0, 0, 0, 0.35f);
-        var white = Color.White;
 
         // Level bar at the top centre: rounded track, slider fill, the two level numbers.
         var track = Element(engine, hud, "Track", new(0.5f, 1), new(0.5f, 1), new Vector2(0, -40), new Vector2(320, 26));

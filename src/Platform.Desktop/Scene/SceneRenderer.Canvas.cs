@@ -19,7 +19,7 @@ public sealed partial class SceneRenderer
     public void LoadSprite(string name, string path) => AddSprite(name, _renderer.LoadTexture(path));
 
     // World-space labels first (far to near), then the overlays by sorting order: the interface's own order.
-    private void AddCanvases(Engine engine, DrawList list, Camera? camera)
+    private void AddCanvases(Engine engine, DrawList list)
     {
         foreach (ref readonly var item in engine.Interface.DrawItems())
         {

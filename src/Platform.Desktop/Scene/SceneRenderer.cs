@@ -44,7 +44,7 @@ public sealed partial class SceneRenderer
             AddParticles(engine, list);
             EndShadows(engine, list);
         }
-        AddCanvases(engine, list, camera);
+        AddCanvases(engine, list);
     }
 
     private static void SetCamera(Camera camera, DrawList list)
