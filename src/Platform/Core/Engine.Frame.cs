@@ -17,13 +17,7 @@ public sealed partial class Engine
             Time.InFixedStep = true;
             try
             {
-                var list = Lifecycle.Behaviours;
-                int n = list.Count;
-                for (int i = 0; i < n; i++)
-                {
-                    var b = list[i];
-                    if (b.IsActiveAndEnabled && b.Started) b.FixedUpdate();
-                }
+                CallBehaviours(Phase.FixedUpdate);
                 float dt = Time.FixedDeltaTime;
                 foreach (var m in modules) m.OnFixedStep(dt);
                 Routines.ResumePhysicsStep();
@@ -39,15 +33,7 @@ public sealed partial class Engine
         foreach (var m in modules) m.OnInput();
 
         // 5. Per-frame calls, then routines and delayed calls.
-        {
-            var list = Lifecycle.Behaviours;
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b.IsActiveAndEnabled && b.Started) b.Update();
-            }
-        }
+        CallBehaviours(Phase.Update);
         Routines.ResumeFrame();
         RunTimedDestroys();
 
@@ -56,15 +42,7 @@ public sealed partial class Engine
 
         // 7. Animation, then after-update calls.
         foreach (var m in modules) m.OnAnimate();
-        {
-            var list = Lifecycle.Behaviours;
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b.IsActiveAndEnabled && b.Started) b.LateUpdate();
-            }
-        }
+        CallBehaviours(Phase.LateUpdate);
 
         // 8. Rendering, then end-of-frame routines.
         foreach (var m in modules) m.OnRender();
@@ -75,5 +53,25 @@ public sealed partial class Engine
         Scenes.ProcessPendingLoad();
         Lifecycle.CompactBehaviours();
         foreach (var m in modules) m.OnFrameEnd();
+    }
+
+    enum Phase { FixedUpdate, Update, LateUpdate }
+
+    // Behaviours added during the pass are first called in the next one.
+    void CallBehaviours(Phase phase)
+    {
+        var list = Lifecycle.Behaviours;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled || !b.Started) continue;
+            switch (phase)
+            {
+                case Phase.FixedUpdate: b.FixedUpdate(); break;
+                case Phase.Update: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
     }
 }
