@@ -101,9 +101,7 @@ public static partial class FighterTemplate
                 Capsule(o, 0.26f, 0.66f, new Vector3(0f, 0.06f, 0f));
                 break;
             case Head:
-                var head = o.AddComponent<SphereCollider>();
-                head.Radius = HeadRadius;
-                head.Center = new Vector3(0f, HeadLift, 0f);
+                Sphere(o, HeadRadius, new Vector3(0f, HeadLift, 0f));
                 break;
             case UpperArmL or UpperArmR:
                 Capsule(o, 0.085f, 0.34f, new Vector3(0f, -0.13f, 0f));
@@ -112,9 +110,7 @@ public static partial class FighterTemplate
                 Capsule(o, 0.08f, 0.3f, new Vector3(0f, -0.12f, 0f));
                 break;
             case HandR:
-                var fist = o.AddComponent<SphereCollider>();
-                fist.Radius = FistRadius;
-                fist.Center = new Vector3(0f, -FistDrop, 0f);
+                Sphere(o, FistRadius, new Vector3(0f, -FistDrop, 0f));
                 break;
             case UpperLegL or UpperLegR:
                 Capsule(o, 0.1f, 0.46f, new Vector3(0f, -0.2f, 0f));
@@ -123,6 +119,13 @@ public static partial class FighterTemplate
                 Capsule(o, 0.09f, 0.36f, new Vector3(0f, -0.17f, 0f));
                 break;
         }
+    }
+
+    static void Sphere(SceneObject o, float radius, Vector3 centre)
+    {
+        var c = o.AddComponent<SphereCollider>();
+        c.Radius = radius;
+        c.Center = centre;
     }
 
     static void Capsule(SceneObject o, float radius, float height, Vector3 centre, int axis = 1)
