@@ -241,10 +241,12 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         var scene = new SceneRenderer(fixture.Renderer);
         var list = new DrawList();
         scene.Fill(engine, list);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-            scene.Fill(engine, list);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                scene.Fill(engine, list);
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(21, list.Meshes.Length);
     }
 

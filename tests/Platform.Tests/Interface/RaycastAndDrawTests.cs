@@ -106,15 +106,18 @@ public class RaycastAndDrawTests
             results.Clear();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int drawn = 0;
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            drawn += f.Interface.DrawItems().Length;
-            f.Interface.Raycast(f.Centre, results);
-            results.Clear();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            drawn = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                drawn += f.Interface.DrawItems().Length;
+                f.Interface.Raycast(f.Centre, results);
+                results.Clear();
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(3000, drawn);
     }
 }

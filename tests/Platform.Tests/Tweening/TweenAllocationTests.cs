@@ -21,15 +21,10 @@ public class TweenAllocationTests
         }
         for (int i = 0; i < 30; i++) f.Tweens.OnTweens(TweenFixture.Step);   // warm up every path
 
-        // The runtime may still be recompiling hot code during the first rounds (its stubs count against this
-        // thread); an allocation of the tween passes themselves would show in every round.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 4; round++)
+        long fewest = Allocations.Fewest(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) f.Tweens.OnTweens(TweenFixture.Step);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, fewest);
         Assert.Equal(150, f.Tweens.Count);
