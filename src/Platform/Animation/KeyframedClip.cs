@@ -69,13 +69,13 @@ public sealed class KeyframedClip : AnimationClip
     }
 }
 
-/// <summary>Keys of a bone's local rotation offset.</summary>
-public sealed class RotationCurve
+/// <summary>Time-sorted keys of one bone's local offset, blended by the clip's timing.</summary>
+public abstract class BoneCurve<T>
 {
-    readonly CurveKeys<Quaternion> keys = new();
+    private protected readonly CurveKeys<T> keys = new();
     readonly KeyframedClip clip;
 
-    internal RotationCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
+    private protected BoneCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
     {
         Bone = bone;
         BoneIndex = boneIndex;
@@ -92,6 +92,25 @@ public sealed class RotationCurve
 
     /// <summary>Number of keys.</summary>
     public int Count => keys.Count;
+
+    /// <summary>The offset at <paramref name="time"/> seconds; the rest value without keys.</summary>
+    public T Evaluate(float time)
+    {
+        if (keys.Count == 0) return Rest;
+        keys.Locate(time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
+        return a == b ? keys[a] : Blend(keys[a], keys[b], f);
+    }
+
+    private protected abstract T Rest { get; }
+
+    private protected abstract T Blend(T from, T to, float f);
+}
+
+/// <summary>Keys of a bone's local rotation offset.</summary>
+public sealed class RotationCurve : BoneCurve<Quaternion>
+{
+    internal RotationCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
+        : base(bone, boneIndex, interpolation, clip) { }
 
     /// <summary>Adds a key at <paramref name="time"/> seconds; keys may be added in any order.</summary>
     public RotationCurve Key(float time, Quaternion rotation)
@@ -103,38 +122,16 @@ public sealed class RotationCurve
     /// <summary>Adds a key from Euler angles in degrees.</summary>
     public RotationCurve Key(float time, float x, float y, float z) => Key(time, Maths.Euler(x, y, z));
 
-    /// <summary>The rotation offset at <paramref name="time"/> seconds; identity without keys.</summary>
-    public Quaternion Evaluate(float time)
-    {
-        if (keys.Count == 0) return Quaternion.Identity;
-        keys.Locate(time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
-        return a == b ? keys[a] : Maths.Slerp(keys[a], keys[b], f);
-    }
+    private protected override Quaternion Rest => Quaternion.Identity;
+
+    private protected override Quaternion Blend(Quaternion from, Quaternion to, float f) => Maths.Slerp(from, to, f);
 }
 
 /// <summary>Keys of a bone's local position offset.</summary>
-public sealed class PositionCurve
+public sealed class PositionCurve : BoneCurve<Vector3>
 {
-    readonly CurveKeys<Vector3> keys = new();
-    readonly KeyframedClip clip;
-
     internal PositionCurve(string bone, int boneIndex, Interpolation interpolation, KeyframedClip clip)
-    {
-        Bone = bone;
-        BoneIndex = boneIndex;
-        Interpolation = interpolation;
-        this.clip = clip;
-    }
-
-    /// <summary>Name of the bone the curve moves.</summary>
-    public string Bone { get; }
-    internal int BoneIndex { get; }
-
-    /// <summary>How the curve moves between its keys.</summary>
-    public Interpolation Interpolation { get; set; }
-
-    /// <summary>Number of keys.</summary>
-    public int Count => keys.Count;
+        : base(bone, boneIndex, interpolation, clip) { }
 
     /// <summary>Adds a key at <paramref name="time"/> seconds; keys may be added in any order.</summary>
     public PositionCurve Key(float time, Vector3 offset)
@@ -146,13 +143,9 @@ public sealed class PositionCurve
     /// <summary>Adds a key from its three components.</summary>
     public PositionCurve Key(float time, float x, float y, float z) => Key(time, new Vector3(x, y, z));
 
-    /// <summary>The position offset at <paramref name="time"/> seconds; zero without keys.</summary>
-    public Vector3 Evaluate(float time)
-    {
-        if (keys.Count == 0) return Vector3.Zero;
-        keys.Locate(time, clip.Length, clip.Loop, Interpolation, out int a, out int b, out float f);
-        return a == b ? keys[a] : Vector3.Lerp(keys[a], keys[b], f);
-    }
+    private protected override Vector3 Rest => Vector3.Zero;
+
+    private protected override Vector3 Blend(Vector3 from, Vector3 to, float f) => Vector3.Lerp(from, to, f);
 }
 
 /// <summary>The time-sorted keys of one curve.</summary>
