@@ -20,7 +20,8 @@ public sealed class GameManager : Behaviour
     public ParticleSystem? confettiPS;
     public bool clearAll;
     public RacerCamera racerCamera = null!;
-    // enemyManager, slowMotion and fxPool (and their accessors) join here with the roster, slow motion and pools.
+    public EnemyManager enemyManager = null!;
+    // slowMotion and fxPool (and their accessors) join here with slow motion and the pools.
     public Template dumbellPrefab = null!;
     public float angleFactor;
     public float radiusFactor;
@@ -33,6 +34,7 @@ public sealed class GameManager : Behaviour
     public static UIManager UI => Instance.ui;
     public static PlayerData PlayerData => playerData;
     public static RacerCamera RacerCamera => Instance.racerCamera;
+    public static EnemyManager Enemymanager => Instance.enemyManager;
 
     /// <summary>The data directory followed by "/brawlring.dat".</summary>
     public static string filePath => Instance.Engine.Storage!.Path + PlayerDataFile.FileName;
@@ -54,7 +56,8 @@ public sealed class GameManager : Behaviour
         GenerateDumbell();
         GenerateLedger();
         meshSurface.BuildNavMesh();
-        // Init of the enemy roster, then slow motion's Cancel(0), go here once they are built.
+        enemyManager.Init();
+        // Slow motion's Cancel(0) goes here once it is built.
         racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
         ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
     }
@@ -64,7 +67,7 @@ public sealed class GameManager : Behaviour
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
-        // The roster's InitiateAttack goes here once the computer fighters are built.
+        Enemymanager.InitiateAttack();
         Player!.AutoMove();
         if (playerData.Tutorial)
         {
