@@ -8,6 +8,12 @@ namespace BrawlRing;
 
 public static class Program
 {
+    /// <summary>The game's name: the window title and the prefix of the window host's error lines.</summary>
+    internal const string Title = "BrawlRing";
+
+    /// <summary>The data folder's name under the user's data home, and the variable that moves it elsewhere.</summary>
+    internal const string DataFolder = "brawlring", DataDirVariable = "BRAWLRING_DATA_DIR";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -31,6 +37,7 @@ public static class Program
         var engine = CreateEngine(options);
         using var host = new DesktopHost(engine, new WindowOptions
         {
+            Title = Title,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
@@ -49,7 +56,7 @@ public static class Program
     static Engine CreateEngine(CommandLine options)
     {
         var engine = new Engine(options.Seed);
-        engine.Storage = DataDirectory.Resolve(options.DataDir);
+        engine.Storage = ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
         engine.Log.ToStandardError = true;
         try
         {
@@ -65,6 +72,11 @@ public static class Program
         if (options.Showcase != null) FighterShowcase.Register(engine);
         return engine;
     }
+
+    /// <summary>Where progress and logs are kept: <c>--data-dir</c>, else the game's variable, else its folder
+    /// under the user's data home.</summary>
+    internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
+        DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
 
     static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
 

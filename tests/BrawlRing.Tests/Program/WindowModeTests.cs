@@ -15,6 +15,7 @@ public class WindowModeTests
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("BrawlRing: ", line);
         Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--headless", line);
     }
