@@ -48,10 +48,10 @@ public sealed class Clock
     public int FrameCount { get; private set; }
 
     internal double TimeAsDouble => time;
+    internal double RealtimeAsDouble => realtime;
 
     /// <summary>This frame's deltas, the physics step as it stands now, and the frame's game time.</summary>
     internal FrameTime Frame => new(deltaTime, unscaledDeltaTime, fixedDeltaTime, time);
-    internal double RealtimeAsDouble => realtime;
 
     internal void BeginFrame(float realDelta)
     {
