@@ -78,6 +78,8 @@ internal static class Hud
         var icon = Disc(engine, coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(32f, 0f), 40f, Gold);
         Disc(engine, icon, "Shine", new Vector2(0.5f), new Vector2(-5f, 5f), 14f, new Color(1f, 1f, 1f, 0.55f));
         ui.cashTarget = icon.SceneObject.GetComponent<RectTransform>()!;
+        // Its depth is the distance in front of the camera of the coin point behind the counter.
+        icon.LocalPosition = icon.LocalPosition with { Z = 8f };
         ui.coinsTxt = Screens.Label(engine, coins, "Count", "0000", 34f, new Vector2(0.6f, 0.5f), new Vector2(130f, 56f));
     }
 
