@@ -20,7 +20,9 @@ public sealed class GameManager : Behaviour
     public ParticleSystem? confettiPS;
     public bool clearAll;
     public RacerCamera racerCamera = null!;
-    // enemyManager, slowMotion and fxPool (and their accessors) join here with the roster, slow motion and pools.
+    // enemyManager (and its accessor) joins here with the roster.
+    public SlowMotion slowMotion = null!;
+    public ParticleObjectPool fxPool = null!;
     public Template dumbellPrefab = null!;
     public float angleFactor;
     public float radiusFactor;
@@ -33,6 +35,8 @@ public sealed class GameManager : Behaviour
     public static UIManager UI => Instance.ui;
     public static PlayerData PlayerData => playerData;
     public static RacerCamera RacerCamera => Instance.racerCamera;
+    public static SlowMotion SlowMotion => Instance.slowMotion;
+    public static ParticleObjectPool FxPool => Instance.fxPool;
 
     /// <summary>The data directory followed by "/brawlring.dat".</summary>
     public static string filePath => Instance.Engine.Storage!.Path + PlayerDataFile.FileName;
@@ -50,11 +54,13 @@ public sealed class GameManager : Behaviour
         ui.SetLevel(level + 1);
         ui.RefreshCoins(playerData.Coins);
         player.GetComponent<Player>()!.Init();
-        // Init of the effect pool and of slow motion go here once they are built.
+        fxPool.Init();
+        slowMotion.Init();
         GenerateDumbell();
         GenerateLedger();
         meshSurface.BuildNavMesh();
-        // Init of the enemy roster, then slow motion's Cancel(0), go here once they are built.
+        // Init of the enemy roster goes here once it is built.
+        slowMotion.Cancel(0f);
         racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
         ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
     }
@@ -68,10 +74,13 @@ public sealed class GameManager : Behaviour
         Player!.AutoMove();
         if (playerData.Tutorial)
         {
-            // The interface's ShowTutorial routine starts here (hosted by this component) once it is built.
+            Instance.StartRoutine(UI.ShowTutorial());
             playerData.Tutorial = false;
         }
-        // Otherwise the interface's DisableInfinityHand, once the tutorial is built.
+        else
+        {
+            UI.DisableInfinityHand();
+        }
         // Then the analytics Start event (OnStageStart with playerData.level), once analytics is built.
     }
 
