@@ -47,7 +47,7 @@ public sealed class GameManager : Behaviour
         playerData = Load();
         int level = playerData.Level;
         ui.Init();
-        ui.SetLevel(level + 1);
+        ui.SetLevel(level < int.MaxValue ? level + 1 : level);
         ui.RefreshCoins(playerData.Coins);
         player.GetComponent<Player>()!.Init();
         // Init of the effect pool and of slow motion go here once they are built.
