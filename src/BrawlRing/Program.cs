@@ -28,8 +28,24 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (Unusable(options) is { } problem)
+        {
+            Console.Error.WriteLine($"BrawlRing: {problem}");
+            return 2;
+        }
         if (options.Headless) return RunHeadless(options);
         return RunWindow(options);
+    }
+
+    /// <summary>What makes the run pointless before it starts: nowhere to keep progress, nowhere to write results.</summary>
+    static string? Unusable(CommandLine options)
+    {
+        if (DataDirectory.Resolve(options.DataDir).Unusable() is { } dir) return $"cannot keep progress: {dir}";
+        if (options.ReportPath is { } report && report != "-" && DataDirectory.OutputFileProblem(report) is { } r)
+            return $"cannot write the report to '{report}': {r}";
+        if (options.ScreenshotPath is { } shot && DataDirectory.OutputFileProblem(shot) is { } s)
+            return $"cannot write the screenshot to '{shot}': {s}";
+        return null;
     }
 
     static int RunWindow(CommandLine options)
@@ -42,6 +58,7 @@ public static class Program
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
+            Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
@@ -66,7 +83,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game still runs; progress saving will report its own failure.
-            engine.Log.Warning($"cannot open the log file in {engine.Storage.Path}: {e.Message}");
+            engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
         if (options.Showcase != null) FighterShowcase.Register(engine);

@@ -18,8 +18,8 @@ public sealed class RunObserver : Behaviour
     BaseScreen? complete, failed;
     bool completeShown, failedShown;
 
-    public int LevelBefore { get; private set; } = -1;
-    public int LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
+    public int? LevelBefore { get; private set; }
+    public int? LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
     public bool Entered { get; private set; }
     public int Dumbbells => pickedUp.Count;
     public int Knockouts => knockedOut.Count;
@@ -48,7 +48,7 @@ public sealed class RunObserver : Behaviour
     {
         sceneLoad = Engine.Scenes.LoadCount;
         player = GameManager.Instance?.player?.GetComponent<Player>();
-        if (LevelBefore < 0 && GameManager.playerData != null) LevelBefore = GameManager.playerData.Level;
+        if (LevelBefore == null && GameManager.playerData != null) LevelBefore = GameManager.playerData.Level;
         complete = GameManager.Instance?.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
         failed = GameManager.Instance?.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
         completeShown = failedShown = false;
@@ -71,8 +71,8 @@ public sealed class RunObserver : Behaviour
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
         sb.Append("\"outcome\":\"").Append(Outcome).Append("\",");
-        sb.Append("\"levelBefore\":").Append(Math.Max(0, LevelBefore).ToString(inv)).Append(',');
-        sb.Append("\"levelAfter\":").Append(Math.Max(0, LevelAfter).ToString(inv)).Append(',');
+        sb.Append("\"levelBefore\":").Append(LevelBefore?.ToString(inv) ?? "null").Append(',');
+        sb.Append("\"levelAfter\":").Append(LevelAfter?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"entered\":").Append(Entered ? "true" : "false").Append(',');
         sb.Append("\"dumbbells\":").Append(Dumbbells.ToString(inv)).Append(',');
         sb.Append("\"knockouts\":").Append(Knockouts.ToString(inv)).Append(',');
