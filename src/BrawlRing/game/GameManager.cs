@@ -81,7 +81,7 @@ public sealed class GameManager : Behaviour
         {
             UI.DisableInfinityHand();
         }
-        // Then the analytics Start event (OnStageStart with playerData.level), once analytics is built.
+        GA.Instance.OnStageStart(playerData.Level);
     }
 
     /// <summary>Ends the level; a win advances the level and saves. No guard: each call repeats its branch.</summary>
@@ -89,7 +89,7 @@ public sealed class GameManager : Behaviour
     {
         if (success)
         {
-            // The analytics Complete event (OnStageComple with the level before it advances) goes first, once built.
+            GA.Instance.OnStageComple(playerData.Level);
             PlayConfetti();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             // The largest level stays the largest: one more would wrap to a negative level.
@@ -99,7 +99,7 @@ public sealed class GameManager : Behaviour
         else
         {
             UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-            // The analytics Fail event (OnStageFail with playerData.level) follows here, once built.
+            GA.Instance.OnStageFail(playerData.Level);
         }
     }
 

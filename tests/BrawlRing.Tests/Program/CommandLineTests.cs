@@ -1,5 +1,7 @@
 namespace BrawlRing.Tests.Program;
 
+// Runs the level in this process: its statics (the controller, analytics) are shared with the level tests.
+[Collection(BrawlRing.Tests.Level.LevelCollection.Name)]
 public class CommandLineTests
 {
     [Fact]
