@@ -39,6 +39,8 @@ public sealed class AutoplayBot : Behaviour
             down = false;
             endShownAt = -1f;
             clickStage = 0;
+            characters.Clear();
+            dumbbells.Clear();
         }
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed) return;
