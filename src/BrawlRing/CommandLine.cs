@@ -15,6 +15,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int? Frames { get; private set; }
+    public int? Levels { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
@@ -30,8 +31,9 @@ public sealed class CommandLine
         Usage: BrawlRing [options]
 
           --headless          run without a window on a virtual clock
-          --seconds S         stop after S seconds, at most a week (required with --headless;
-                              the window closes after S real seconds)
+          --seconds S         stop after S seconds, at most a week (with --headless, this or --levels is
+                              required; the window closes after S real seconds)
+          --levels N          stop once N levels have ended (won or lost); --autoplay plays on through them
           --seed N            seed of the game's random numbers (default 1)
           --data-dir DIR      where progress and logs are kept
                               (default $BRAWLRING_DATA_DIR, $XDG_DATA_HOME/brawlring or ~/.local/share/brawlring)
@@ -95,9 +97,10 @@ public sealed class CommandLine
                 case "--width":
                 case "--height":
                 case "--frames":
+                case "--levels":
                 {
                     var v = Value();
-                    int max = a == "--frames" ? MaxFrames : 16384;
+                    int max = a == "--frames" ? MaxFrames : a == "--levels" ? int.MaxValue : 16384;
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
                     {
                         error = $"{a} needs a whole number from 1 to {max}, got '{v ?? NextOf(args, i)}'";
@@ -105,6 +108,7 @@ public sealed class CommandLine
                     }
                     if (a == "--width") c.Width = n;
                     else if (a == "--height") c.Height = n;
+                    else if (a == "--levels") c.Levels = n;
                     else c.Frames = n;
                     break;
                 }
@@ -152,7 +156,21 @@ public sealed class CommandLine
         }
         if (c.Headless && c.Seconds == null && !c.Help)
         {
-            error = "--headless needs --seconds S";
+            // Levels alone bound a run only when something plays them.
+            if (c.Levels == null)
+            {
+                error = "--headless needs --seconds S or --levels N to know when to stop";
+                return null;
+            }
+            if (!c.Autoplay)
+            {
+                error = "--headless --levels N needs --autoplay (nothing else plays the levels) or --seconds S";
+                return null;
+            }
+        }
+        if (c.Levels != null && c.Showcase != null)
+        {
+            error = "--levels counts levels of the game; drop --showcase";
             return null;
         }
         if (c.Headless && c.ScreenshotPath != null)

@@ -40,7 +40,7 @@ public static class Program
     /// <summary>What makes the run pointless before it starts: nowhere to keep progress, nowhere to write results.</summary>
     static string? Unusable(CommandLine options)
     {
-        if (DataDirectory.Resolve(options.DataDir).Unusable() is { } dir) return $"cannot keep progress: {dir}";
+        if (ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable).Unusable() is { } dir) return $"cannot keep progress: {dir}";
         if (options.ReportPath is { } report && report != "-" && DataDirectory.OutputFileProblem(report) is { } r)
             return $"cannot write the report to '{report}': {r}";
         if (options.ScreenshotPath is { } shot && DataDirectory.OutputFileProblem(shot) is { } s)
@@ -62,12 +62,30 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
+        if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
         var watch = Stopwatch.StartNew();
         int code = host.Run(onOpen: () => engine.Scenes.LoadNow(FirstScene(options)));
         if (code == 0 && options.ReportPath != null && observer != null)
             return WriteReport(options.ReportPath, observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
                 watch.Elapsed.TotalMilliseconds));
         return code;
+    }
+
+    /// <summary>The window stays on the last end screen for a moment, and the bot stops pressing its button.</summary>
+    static Func<bool> LingerOnLastEnd(Engine engine, CommandLine options, RunObserver? observer)
+    {
+        float? doneAt = null;
+        return () =>
+        {
+            if (!LevelsDone(options, observer)) return false;
+            if (doneAt == null)
+            {
+                doneAt = engine.Time.RealtimeSinceStartup;
+                var bot = observer!.GetComponent<AutoplayBot>();
+                if (bot != null) bot.KeepPlaying = false;
+            }
+            return engine.Time.RealtimeSinceStartup - doneAt.Value >= 1.5f;
+        };
     }
 
     static Engine CreateEngine(CommandLine options)
@@ -100,11 +118,15 @@ public static class Program
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
     static RunObserver? AddTools(Engine engine, CommandLine options)
     {
-        if (!options.Autoplay && options.ReportPath == null) return null;
+        if (!options.Autoplay && options.ReportPath == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
         if (options.Autoplay) tools.AddComponent<AutoplayBot>();
         return tools.AddComponent<RunObserver>();
     }
+
+    /// <summary>True once the levels asked for with --levels have ended.</summary>
+    static bool LevelsDone(CommandLine options, RunObserver? observer) =>
+        options.Levels is { } n && observer != null && observer.LevelsEnded >= n;
 
     static int RunHeadless(CommandLine options)
     {
@@ -113,7 +135,12 @@ public static class Program
         var observer = AddTools(engine, options);
         var watch = Stopwatch.StartNew();
         engine.Scenes.LoadNow(FirstScene(options));
-        host.RunSeconds(options.Seconds!.Value);
+        if (options.Levels == null) host.RunSeconds(options.Seconds!.Value);
+        else
+        {
+            double end = options.Seconds is { } s ? host.Seconds + s - 1e-9 : double.PositiveInfinity;
+            while (host.Seconds < end && !LevelsDone(options, observer)) host.Frame();
+        }
         watch.Stop();
         double wallMs = watch.Elapsed.TotalMilliseconds;
         if (options.ReportPath != null && observer != null)
