@@ -22,6 +22,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ReplayPath != null) return Replay.Run(options);
         if (options.Headless) return RunHeadless(options);
         return RunWindow(options);
     }
@@ -38,18 +39,25 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
+        using var recorder = Replay.StartRecording(engine, options);
+        if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
-        int code = host.Run(onOpen: () => engine.Scenes.LoadNow(FirstScene(options)));
-        if (code == 0 && options.ReportPath != null && observer != null)
-            return WriteReport(options.ReportPath, observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
-                watch.Elapsed.TotalMilliseconds));
+        int code = host.Run(onOpen: () =>
+        {
+            engine.Scenes.LoadNow(FirstScene(options));
+            recorder?.Begin(Replay.StartingRecord());
+        });
+        recorder?.Dispose();
+        if (code == 0 && ReportPath(options) is { } report && observer != null)
+            return WriteReport(report, StateHash.AddTo(observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
+                watch.Elapsed.TotalMilliseconds), engine));
         return code;
     }
 
-    static Engine CreateEngine(CommandLine options)
+    internal static Engine CreateEngine(CommandLine options, int? seed = null, DataDirectory? storage = null)
     {
-        var engine = new Engine(options.Seed);
-        engine.Storage = DataDirectory.Resolve(options.DataDir);
+        var engine = new Engine(seed ?? options.Seed);
+        engine.Storage = storage ?? DataDirectory.Resolve(options.DataDir);
         engine.Log.ToStandardError = true;
         try
         {
@@ -66,12 +74,12 @@ public static class Program
         return engine;
     }
 
-    static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
+    internal static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
-    static RunObserver? AddTools(Engine engine, CommandLine options)
+    internal static RunObserver? AddTools(Engine engine, CommandLine options)
     {
-        if (!options.Autoplay && options.ReportPath == null) return null;
+        if (!options.Autoplay && ReportPath(options) == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
         if (options.Autoplay) tools.AddComponent<AutoplayBot>();
         return tools.AddComponent<RunObserver>();
@@ -82,19 +90,27 @@ public static class Program
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
+        using var recorder = Replay.StartRecording(engine, options);
+        if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
         engine.Scenes.LoadNow(FirstScene(options));
+        recorder?.Begin(Replay.StartingRecord());
         host.RunSeconds(options.Seconds!.Value);
+        recorder?.Dispose();
         watch.Stop();
         double wallMs = watch.Elapsed.TotalMilliseconds;
-        if (options.ReportPath != null && observer != null)
-            return WriteReport(options.ReportPath, observer.ToJson(host.Frames, engine.Time.GameTime, wallMs));
+        if (ReportPath(options) is { } report && observer != null)
+            return WriteReport(report, StateHash.AddTo(observer.ToJson(host.Frames, engine.Time.GameTime, wallMs), engine));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"frames\":{host.Frames},\"gameSeconds\":{engine.Time.GameTime:0.###},\"wallMs\":{wallMs:0}}}"));
         return 0;
     }
 
-    static int WriteReport(string path, string json)
+    /// <summary>Where the report goes: --report, else standard output for a recorded run.</summary>
+    internal static string? ReportPath(CommandLine options) =>
+        options.ReportPath ?? (options.RecordPath != null || options.ReplayPath != null ? "-" : null);
+
+    internal static int WriteReport(string path, string json)
     {
         if (path == "-")
         {
