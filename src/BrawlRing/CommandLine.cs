@@ -19,6 +19,10 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public bool Window { get; private set; }
+    public string? AudioWavPath { get; private set; }
 
     /// <summary>Longest run asked for: a week of game time, in seconds and in frames at 60 a second.</summary>
     public const double MaxSeconds = 7 * 24 * 3600;
@@ -45,6 +49,10 @@ public sealed class CommandLine
           --autoplay          a bot plays through the same pointer input a user gives
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level: fighter
+          --record FILE       write everything that decides the run to FILE, for --replay
+          --replay FILE       play a recorded run again, headless, and print its report and state hash
+          --window            with --replay: play it in the window
+          --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
           --help              show this text
         """;
 
@@ -149,6 +157,24 @@ public sealed class CommandLine
                     else c.ScreenshotPath = v;
                     break;
                 }
+                case "--record":
+                case "--replay":
+                case "--audio-wav":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = $"{a} needs a file path";
+                        return null;
+                    }
+                    if (a == "--record") c.RecordPath = v;
+                    else if (a == "--replay") c.ReplayPath = v;
+                    else c.AudioWavPath = v;
+                    break;
+                }
+                case "--window":
+                    c.Window = true;
+                    break;
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
@@ -171,6 +197,21 @@ public sealed class CommandLine
         if (c.Levels != null && c.Showcase != null)
         {
             error = "--levels counts levels of the game; drop --showcase";
+            return null;
+        }
+        if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null || c.Showcase != null))
+        {
+            error = "--replay plays the whole recorded run; drop --record, --autoplay, --headless, --seconds and --showcase";
+            return null;
+        }
+        if (c.RecordPath != null && c.Showcase != null)
+        {
+            error = "--record records the level; drop --showcase";
+            return null;
+        }
+        if (c.Window && c.ReplayPath == null)
+        {
+            error = "--window goes with --replay FILE";
             return null;
         }
         if (c.Headless && c.ScreenshotPath != null)

@@ -33,6 +33,7 @@ public static class Program
             Console.Error.WriteLine($"BrawlRing: {problem}");
             return 2;
         }
+        if (options.ReplayPath != null) return Replay.Run(options);
         if (options.Headless) return RunHeadless(options);
         return RunWindow(options);
     }
@@ -63,11 +64,18 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
+        using var recorder = Replay.StartRecording(engine, options);
+        if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
-        int code = host.Run(onOpen: () => engine.Scenes.LoadNow(FirstScene(options)));
-        if (code == 0 && options.ReportPath != null && observer != null)
-            return WriteReport(options.ReportPath, observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
-                watch.Elapsed.TotalMilliseconds));
+        int code = host.Run(onOpen: () =>
+        {
+            engine.Scenes.LoadNow(FirstScene(options));
+            recorder?.Begin(Replay.StartingRecord());
+        });
+        recorder?.Dispose();
+        if (code == 0 && ReportPath(options) is { } report && observer != null)
+            return WriteReport(report, StateHash.AddTo(observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
+                watch.Elapsed.TotalMilliseconds), engine));
         return code;
     }
 
@@ -88,10 +96,10 @@ public static class Program
         };
     }
 
-    static Engine CreateEngine(CommandLine options)
+    internal static Engine CreateEngine(CommandLine options, int? seed = null, DataDirectory? storage = null)
     {
-        var engine = new Engine(options.Seed);
-        engine.Storage = ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
+        var engine = new Engine(seed ?? options.Seed);
+        engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
         engine.Log.ToStandardError = true;
         try
         {
@@ -113,12 +121,12 @@ public static class Program
     internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
         DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
 
-    static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
+    internal static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
-    static RunObserver? AddTools(Engine engine, CommandLine options)
+    internal static RunObserver? AddTools(Engine engine, CommandLine options)
     {
-        if (!options.Autoplay && options.ReportPath == null && options.Levels == null) return null;
+        if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
         if (options.Autoplay) tools.AddComponent<AutoplayBot>();
         return tools.AddComponent<RunObserver>();
@@ -133,24 +141,32 @@ public static class Program
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
+        using var recorder = Replay.StartRecording(engine, options);
+        if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
         engine.Scenes.LoadNow(FirstScene(options));
+        recorder?.Begin(Replay.StartingRecord());
         if (options.Levels == null) host.RunSeconds(options.Seconds!.Value);
         else
         {
             double end = options.Seconds is { } s ? host.Seconds + s - 1e-9 : double.PositiveInfinity;
             while (host.Seconds < end && !LevelsDone(options, observer)) host.Frame();
         }
+        recorder?.Dispose();
         watch.Stop();
         double wallMs = watch.Elapsed.TotalMilliseconds;
-        if (options.ReportPath != null && observer != null)
-            return WriteReport(options.ReportPath, observer.ToJson(host.Frames, engine.Time.GameTime, wallMs));
+        if (ReportPath(options) is { } report && observer != null)
+            return WriteReport(report, StateHash.AddTo(observer.ToJson(host.Frames, engine.Time.GameTime, wallMs), engine));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"frames\":{host.Frames},\"gameSeconds\":{engine.Time.GameTime:0.###},\"wallMs\":{wallMs:0}}}"));
         return 0;
     }
 
-    static int WriteReport(string path, string json)
+    /// <summary>Where the report goes: --report, else standard output for a recorded run.</summary>
+    internal static string? ReportPath(CommandLine options) =>
+        options.ReportPath ?? (options.RecordPath != null || options.ReplayPath != null ? "-" : null);
+
+    internal static int WriteReport(string path, string json)
     {
         if (path == "-")
         {

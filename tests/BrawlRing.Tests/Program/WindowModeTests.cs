@@ -5,6 +5,7 @@ using Platform.Desktop.Hosting;
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowModeTests
 {
     [Fact]
