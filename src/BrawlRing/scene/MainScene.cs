@@ -24,6 +24,9 @@ public static class MainScene
     /// <summary>The user's fighter's name label, shown once it has entered the arena.</summary>
     public const string PlayerName = "YOU";
 
+    /// <summary>Knock-outs play at a fifth of full speed: the flight reads, the moment stays short.</summary>
+    public const float SlowFactor = 5f;
+
     public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
 
     /// <summary>How many computer fighters the roster creates; the first eight walk in along their own walkways.</summary>
@@ -77,6 +80,10 @@ public static class MainScene
         surface.WalkableLayers = engine.Layers.GetMask("Ground");
         surface.ObstacleLayers = engine.Layers.GetMask("Default");
 
+        // The analytics objects outlive this scene; the copies a reload makes remove themselves.
+        new SceneObject(engine, "GA").AddComponent<GA>();
+        new SceneObject(engine, "FBAnalytics").AddComponent<FBAnalytics>();
+
         var roster = new SceneObject(engine, "EnemyManager").AddComponent<EnemyManager>();
         roster.noOfEnemies = Enemies;
         roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create());
@@ -96,6 +103,9 @@ public static class MainScene
         gm.dumbbellColor = DumbbellColor;
         gm.meshSurface = surface;
         gm.confettiPS = Confetti.Build(engine, camera.Transform.GetChild(0));
+        gm.slowMotion = controller.AddComponent<SlowMotion>();
+        gm.slowMotion.slowFactor = SlowFactor;
+        gm.fxPool = PickupBurst.BuildPool(engine, DumbbellColor);
         author?.Invoke(gm);
     }
 }
