@@ -132,6 +132,13 @@ internal sealed class PhysicsBody
         Quaternion rotation = Quaternion.Normalize(Transform.Rotation);
         Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
         Revision = PhysicsWorld.Settled(Transform);
+        return Place(position, rotation, nudge);
+    }
+
+    /// <summary>Puts the centre of mass at <paramref name="position"/>, nudged as <see cref="PlaceFromTransform"/> says.</summary>
+    /// <returns>Whether the body was nudged, leaving its bounds in the tree to be refreshed by the step.</returns>
+    internal bool Place(Vector3 position, Quaternion rotation, bool nudge)
+    {
         if (nudge && Body.IsActive && !IsStatic)
         {
             ref RigidBodyData data = ref Body.Data;

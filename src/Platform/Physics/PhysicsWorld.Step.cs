@@ -225,8 +225,8 @@ public sealed partial class PhysicsWorld
         Vector3 com = origin + Vector3.Transform(pb.Com, target);
         if (b.MotionType != MotionType.Kinematic)
         {
-            b.Position = com;
-            b.Orientation = target;
+            // Placed like a small code move: a steered body keeps its contacts and stays where it is in the tree.
+            if (pb.Place(com, target, nudge: true)) nudged.Add(pb);
             return;
         }
 
