@@ -35,6 +35,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Milliseconds each stage of the last <see cref="Simulate"/> took; index with <c>(int)Timings.X</c>.</summary>
     public ReadOnlySpan<double> DebugTimings => timings;
 
+    private readonly long[] allocations = new long[(int)Timings.Last];
+
+    /// <summary>
+    /// Managed bytes the stepping thread allocated in each stage of the last <see cref="Simulate"/> (the game's
+    /// report handlers included); index with <c>(int)Timings.X</c>.
+    /// </summary>
+    public ReadOnlySpan<long> DebugAllocatedBytes => allocations;
+
     /// <inheritdoc />
     protected internal override void OnFixedStep(float dt) => Simulate(dt);
 
@@ -44,25 +52,29 @@ public sealed partial class PhysicsWorld
     {
         if (!float.IsFinite(dt) || dt < 0f) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be a finite length of zero or more seconds.");
         if (dt == 0f) return;
-        long t0 = Stopwatch.GetTimestamp();
+        long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
-        long t1 = Stopwatch.GetTimestamp();
+        long t1 = Stopwatch.GetTimestamp(), b1 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         nudged.Clear();
-        long t2 = Stopwatch.GetTimestamp();
+        long t2 = Stopwatch.GetTimestamp(), b2 = GC.GetAllocatedBytesForCurrentThread();
         FinishStep();
-        long t3 = Stopwatch.GetTimestamp();
+        long t3 = Stopwatch.GetTimestamp(), b3 = GC.GetAllocatedBytesForCurrentThread();
         FindTriggerOverlaps();
         DispatchTriggers();
         DispatchContacts();
-        long t4 = Stopwatch.GetTimestamp();
-        timings[(int)Timings.PreStep] = Milliseconds(t0, t1);
-        timings[(int)Timings.Solve] = Milliseconds(t1, t2);
-        timings[(int)Timings.SyncBack] = Milliseconds(t2, t3);
-        timings[(int)Timings.ContactsOut] = Milliseconds(t3, t4);
+        long t4 = Stopwatch.GetTimestamp(), b4 = GC.GetAllocatedBytesForCurrentThread();
+        Record(Timings.PreStep, t0, t1, b0, b1);
+        Record(Timings.Solve, t1, t2, b1, b2);
+        Record(Timings.SyncBack, t2, t3, b2, b3);
+        Record(Timings.ContactsOut, t3, t4, b3, b4);
     }
 
-    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    private void Record(Timings stage, long from, long to, long bytesFrom, long bytesTo)
+    {
+        timings[(int)stage] = (to - from) * 1000.0 / Stopwatch.Frequency;
+        allocations[(int)stage] = bytesTo - bytesFrom;
+    }
 
     /// <summary>Brings pending structure changes and code-moved transforms into the simulation.</summary>
     internal void Flush()
