@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (pa == null || pb == null || pa == pb) return false;
         if ((collisionMask[a.SceneObject.Layer & 31] & (1 << (b.SceneObject.Layer & 31))) == 0) return false;
         if (a.ignored.Count > 0 && b.ignored.Count > 0 && a.ignored.Contains(b)) return false;
-        if (pa.NoCollide.Count > 0 && pb.NoCollide.Count > 0 && pa.NoCollide.Contains(pb)) return false;
+        if (pa.NoCollide.Count > 0 && pa.NoCollide.ContainsKey(pb)) return false;
         return true;
     }
 
@@ -121,19 +121,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void KeepApart(PhysicsBody a, PhysicsBody b, bool apart)
     {
-        bool before = a.NoCollide.Contains(b);
-        if (apart)
-        {
-            a.NoCollide.Add(b);
-            b.NoCollide.Add(a);
-        }
-        else
-        {
-            a.NoCollide.Remove(b);
-            b.NoCollide.Remove(a);
-        }
-
-        if (a.NoCollide.Contains(b) == before) return;
+        bool before = a.NoCollide.ContainsKey(b);
+        Claim(a, b, apart);
+        Claim(b, a, apart);
+        if (a.NoCollide.ContainsKey(b) == before) return;
         for (int i = 0; i < flippedPairs.Count; i++)
         {
             var (x, y) = flippedPairs[i];
@@ -145,6 +136,14 @@ public sealed partial class PhysicsWorld
         }
 
         flippedPairs.Add((a, b));
+    }
+
+    private static void Claim(PhysicsBody self, PhysicsBody other, bool add)
+    {
+        self.NoCollide.TryGetValue(other, out int claims);
+        claims += add ? 1 : -1;
+        if (claims > 0) self.NoCollide[other] = claims;
+        else self.NoCollide.Remove(other);
     }
 
     private static Collider? OtherCollider(Arbiter arbiter, Collider self)
