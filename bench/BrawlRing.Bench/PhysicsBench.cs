@@ -49,7 +49,7 @@ internal static class PhysicsBench
             return new Phase(micros[..Steps], Bytes, s, (long[])stageBytes.Clone());
         }
 
-        protected override void OnFixedStep(float dt)
+        protected override void OnFixedStep(in FrameTime time)
         {
             if (!recording || Steps == micros.Length) return;
             ReadOnlySpan<double> t = Engine.Physics.DebugTimings;

@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
     public ReadOnlySpan<long> DebugAllocatedBytes => allocations;
 
     /// <inheritdoc />
-    protected internal override void OnFixedStep(float dt) => Simulate(dt);
+    protected internal override void OnFixedStep(in FrameTime time) => Simulate(time.FixedDeltaTime);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds: sync in, simulate, sync out, report. A zero step does nothing.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="dt"/> is negative, infinite or not a number.</exception>

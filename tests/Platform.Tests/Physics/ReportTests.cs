@@ -145,9 +145,9 @@ public class MovedBodyReportTests
         var s = new PhysicsScene();
         var floor = s.Floor();
         var floorLog = floor.SceneObject.AddComponent<ReportLog>();
-        var block = s.Box(new Vector3(3f, 0.5f, 0f), Vector3.One, mass: 50f, name: "Block");
+        var block = s.Box(new Vector3(3f, 0.5f, 0f), Vector3.One, mass: 5f, name: "Block");
         var blockLog = block.SceneObject.AddComponent<ReportLog>();
-        var mover = s.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 0.5f), mass: 10f, name: "Mover");
+        var mover = s.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 0.5f), mass: 100f, name: "Mover");
         mover.Constraints = RigidbodyConstraints.FreezeRotation;
         var moverLog = mover.SceneObject.AddComponent<ReportLog>();
         var moverCollider = mover.GetComponent<Collider>();
