@@ -13,7 +13,7 @@ namespace BrawlRing.Bench;
 /// </summary>
 internal static class PhysicsBench
 {
-    private const int WalkSteps = 2000, FightSteps = 2000, Knockouts = 5;
+    private const int WalkSteps = 2000, FightSteps = 2000, Chasers = 6, Knockouts = 5;
 
     /// <summary>Knocked-out bodies are removed 3 s after the knock-out: the loose phase is the flight and landing before that.</summary>
     private const int LooseSteps = 580;
@@ -150,6 +150,7 @@ internal static class PhysicsBench
             looseWorstWindowMicros = steady.Loose.WorstWindow(Window),
             steadyBytesPerStep = Math.Round((double)steady.Bytes / steady.Steps, 3),
             steadyBytesByStage = steady.BytesByStage,
+            steadyBytesByPhase = new { walking = steady.Walking.Bytes, fight = steady.Fight.Bytes, loose = steady.Loose.Bytes },
             warmupBytes = warm.Bytes,
             warmupBytesByStage = warm.BytesByStage,
             walkingStages = steady.Walking.Stages,
@@ -179,9 +180,10 @@ internal static class PhysicsBench
 
         Phase walking = probe.Take();
 
-        int punching = Opponents.StartAttacks(run);
+        int punching = Opponents.StartAttacks(run, Chasers);
         probe.Begin();
-        while (probe.Steps < FightSteps)
+        // A fight lasts until a punch lands on the user's fighter or its spin has knocked out the last one.
+        while (probe.Steps < FightSteps && !run.Ended)
         {
             run.Steer(frame++, spinEvery: 150);
             run.Host.Frame();
