@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using System.Text.Json;
 using Platform;
 
@@ -8,8 +9,9 @@ namespace BrawlRing.Bench;
 /// The physics step of the real level with the fighters the game puts in it, in three phases: everyone walking, the
 /// computer fighters chasing and punching while the user's fighter spins, then five knocked out and flying loose
 /// while the rest play on. Each figure is the time of the physics world's own step as it times itself. The whole
-/// sequence is played twice in one process: the first round warms the code and the physics library's containers
-/// (its allocation is reported apart), the second is the one measured.
+/// sequence is played on a fresh level round after round in one process: the first round warms the code and the
+/// physics library's containers (its allocation is reported apart), and the first later round in which nothing more
+/// was compiled is the one measured.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -17,6 +19,9 @@ internal static class PhysicsBench
 
     /// <summary>Knocked-out bodies are removed 3 s after the knock-out: the loose phase is the flight and landing before that.</summary>
     private const int LooseSteps = 580;
+
+    /// <summary>Rounds played at most while the runtime still compiles code during the phases.</summary>
+    private const int MaxRounds = 6;
 
     /// <summary>A half-second window at 200 steps a second.</summary>
     private const int Window = 100;
@@ -106,7 +111,7 @@ internal static class PhysicsBench
         };
     }
 
-    private sealed record Round(Phase Walking, Phase Fight, Phase Loose, int Fighters, int Punching, int KnockedOut, bool Ended)
+    private sealed record Round(Phase Walking, Phase Fight, Phase Loose, int Fighters, int Punching, int KnockedOut, bool Ended, long Compiled)
     {
         public long Bytes => Walking.Bytes + Fight.Bytes + Loose.Bytes;
 
@@ -134,6 +139,13 @@ internal static class PhysicsBench
         var probe = run.Engine.AddModule(new StepProbe());
         Round warm = Play(run, probe);
         Round steady = Play(run, probe);
+        int rounds = 2;
+        // Measured is the first round in which nothing more had to be compiled.
+        while (steady.Compiled > 0 && rounds < MaxRounds)
+        {
+            steady = Play(run, probe);
+            rounds++;
+        }
 
         var result = new
         {
@@ -149,6 +161,8 @@ internal static class PhysicsBench
             looseStepMicrosP99 = steady.Loose.P99,
             looseWorstWindowMicros = steady.Loose.WorstWindow(Window),
             steadyBytesPerStep = Math.Round((double)steady.Bytes / steady.Steps, 3),
+            methodsCompiledWhileMeasured = steady.Compiled,
+            rounds,
             steadyBytesByStage = steady.BytesByStage,
             steadyBytesByPhase = new { walking = steady.Walking.Bytes, fight = steady.Fight.Bytes, loose = steady.Loose.Bytes },
             warmupBytes = warm.Bytes,
@@ -171,6 +185,7 @@ internal static class PhysicsBench
         int frame = 0;
         int fighters = run.Fighters().Count;
 
+        long compiled = JitInfo.GetCompiledMethodCount();
         probe.Begin();
         while (probe.Steps < WalkSteps)
         {
@@ -179,8 +194,10 @@ internal static class PhysicsBench
         }
 
         Phase walking = probe.Take();
+        compiled = JitInfo.GetCompiledMethodCount() - compiled;
 
         int punching = Opponents.StartAttacks(run, Chasers);
+        long before = JitInfo.GetCompiledMethodCount();
         probe.Begin();
         // A fight lasts until a punch lands on the user's fighter or its spin has knocked out the last one.
         while (probe.Steps < FightSteps && !run.Ended)
@@ -190,8 +207,10 @@ internal static class PhysicsBench
         }
 
         Phase fight = probe.Take();
+        compiled += JitInfo.GetCompiledMethodCount() - before;
 
         int knockedOut = Opponents.KnockOut(run, Knockouts);
+        before = JitInfo.GetCompiledMethodCount();
         probe.Begin();
         while (probe.Steps < LooseSteps)
         {
@@ -200,6 +219,7 @@ internal static class PhysicsBench
         }
 
         Phase loose = probe.Take();
-        return new Round(walking, fight, loose, fighters, punching, knockedOut, run.Ended);
+        compiled += JitInfo.GetCompiledMethodCount() - before;
+        return new Round(walking, fight, loose, fighters, punching, knockedOut, run.Ended, compiled);
     }
 }
