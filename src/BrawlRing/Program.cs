@@ -35,6 +35,7 @@ public static class Program
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
+            Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
@@ -62,11 +63,11 @@ public static class Program
             engine.Log.Warning($"cannot open the log file in {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
-        if (options.Showcase != null) FighterShowcase.Register(engine);
+        if (options.Showcase != null) Showcases.Register(engine, options.Showcase);
         return engine;
     }
 
-    static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
+    static string FirstScene(CommandLine options) => options.Showcase != null ? Showcases.SceneName(options.Showcase) : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
     static RunObserver? AddTools(Engine engine, CommandLine options)

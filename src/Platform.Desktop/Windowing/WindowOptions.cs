@@ -26,6 +26,9 @@ public sealed record WindowOptions
     /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Stop once this many seconds of real time have been run; null runs until the window is closed.</summary>
+    public double? Seconds { get; init; }
+
     /// <summary>
     /// Save a PNG of the last frame here before exiting. Without <see cref="Frames"/> the host runs
     /// <see cref="DefaultScreenshotFrames"/> frames.
