@@ -46,9 +46,10 @@ public class WindowModeTests
         using var xvfb = VirtualDisplay.StartIfNeeded();
         var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
 
-        // Without --seconds the showcase would run until the window is closed, past the wait below.
+        // Without --seconds the showcase would start over until the window is closed, and the run would time out.
         var (code, _, error) = RunGame(Environment.GetEnvironmentVariable("DISPLAY"),
             "--width", "640", "--height", "360", "--showcase", showcase, "--seconds", "1.5", "--data-dir", dataDir);
+        Directory.Delete(dataDir, recursive: true);
 
         Assert.True(code == 0, error);
     }

@@ -1,7 +1,7 @@
 using BrawlRing.Tests.Level;
 using Platform;
 
-namespace BrawlRing.Tests.scene;
+namespace BrawlRing.Tests.Scene;
 
 // Runs the program's entry point, whose output shares the process with the level tests.
 [Collection(LevelCollection.Name)]
