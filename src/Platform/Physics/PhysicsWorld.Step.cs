@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         if (dt == 0f) return;
         long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
+        CapAngularSpeeds();
         long t1 = Stopwatch.GetTimestamp(), b1 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         nudged.Clear();
