@@ -110,9 +110,10 @@ public sealed class RenderingTests(WindowFixture fixture)
         for (var i = 0; i < 3; i++)
             fixture.Window.RunFrame(_ => { }, () => { });
         Raylib.SetMousePosition(100, 50);
-        fixture.Window.RunFrame(_ => { }, () => { });
-        Assert.Equal(new Vector2(100, height - 50), fixture.Window.Pointer.Position);
-        Assert.False(fixture.Window.Pointer.Held);
+        var seen = new List<PointerEvent>();
+        fixture.Window.RunFrame(_ => seen.AddRange(fixture.Window.PointerEvents.ToArray()), () => { });
+        Assert.Equal(new PointerEvent(PointerEventKind.Move, new Vector2(100, height - 50)), seen[^1]);
+        Assert.False(fixture.Window.PointerDown);
     }
 
     [Fact]
