@@ -19,7 +19,7 @@ public class WindowModeTests
         Assert.Contains("--headless", line);
     }
 
-    [Fact]
+    [WindowFact]
     public void Screenshot_mode_writes_a_png_of_the_window_and_exits_with_0()
     {
         using var xvfb = VirtualDisplay.StartIfNeeded();

@@ -1,6 +1,8 @@
 namespace BrawlRing.Tests.Robustness;
 
 /// <summary>Options that cannot work are refused before the run, with one line and exit 2, creating nothing.</summary>
+/// <remarks>Alone, not beside other tests: it reads the process's standard error.</remarks>
+[Collection(Level.LevelCollection.Name)]
 public sealed class OptionTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("brawlring-options").FullName;

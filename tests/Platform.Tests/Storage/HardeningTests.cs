@@ -51,7 +51,7 @@ public sealed class HardeningTests : IDisposable
         switch (kind)
         {
             case "link": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "pipe": System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit(); break;
+            case "pipe": Assert.Equal(0, MakeFifo(path, 0x180)); break;
             case "directory": Directory.CreateDirectory(path); break;
             default: File.WriteAllBytes(path, new byte[1025]); break;
         }
@@ -178,6 +178,9 @@ public sealed class HardeningTests : IDisposable
         Assert.True(new FileInfo(path).Length < DevLog.MaxFileBytes);
         Assert.StartsWith(first, File.ReadAllText(path + ".1"));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
 
     private sealed class FlakyStream : MemoryStream
     {
