@@ -200,6 +200,8 @@ public sealed class DesktopHost : IDisposable
     {
         _window = window;
         _renderer = renderer;
+        // Keys pressed for an earlier host of a shared window are not this host's.
+        window.TakeSignals();
         Scene = new SceneRenderer(renderer);
         _module = Engine.AddModule(new SceneDrawModule(Scene, DrawList));
         SyncScreen();
