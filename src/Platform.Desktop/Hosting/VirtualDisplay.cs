@@ -19,6 +19,9 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The X display name, for example ":3".</summary>
     public string Name { get; }
 
+    /// <summary>Whether an Xvfb server is on the PATH.</summary>
+    public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
+
     /// <summary>
     /// Why no window can be drawn here, or null when one can: the current DISPLAY works, or Xvfb is installed
     /// to start one.

@@ -29,3 +29,13 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (WindowTests.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A fact that starts its own Xvfb: skipped, with the reason, where Xvfb is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!VirtualDisplay.XvfbInstalled && Environment.GetEnvironmentVariable("REQUIRE_WINDOW_TESTS") is not { Length: > 0 })
+            Skip = "Xvfb is not installed (apt-get install -y xvfb)";
+    }
+}
