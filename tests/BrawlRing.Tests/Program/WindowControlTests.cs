@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Platform.Desktop.Hosting;
 
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window as a user ends it, run as its own process on a private display.</summary>
-public sealed class WindowControlTests : IDisposable
+[Collection(DisplayCollection.Name)]
+public sealed class WindowControlTests(DisplayFixture display) : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("brawlring-window").FullName;
 
@@ -41,10 +41,8 @@ public sealed class WindowControlTests : IDisposable
     [WindowFact]
     public void A_close_request_from_the_window_manager_ends_the_game_with_0()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
-        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
-        using var game = Start(display);
-        using var x = new XClient(display);
+        using var game = Start(display.Name);
+        using var x = new XClient(display.Name);
         var window = x.WaitForWindow("BrawlRing", TimeSpan.FromSeconds(30));
         Thread.Sleep(500);
 
@@ -57,10 +55,8 @@ public sealed class WindowControlTests : IDisposable
     [WindowFact]
     public void Esc_then_Q_quits_with_0()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
-        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
-        using var game = Start(display);
-        using var x = new XClient(display);
+        using var game = Start(display.Name);
+        using var x = new XClient(display.Name);
         var window = x.WaitForWindow("BrawlRing", TimeSpan.FromSeconds(30));
         Thread.Sleep(500);
 
@@ -75,9 +71,8 @@ public sealed class WindowControlTests : IDisposable
     [WindowFact]
     public void Seconds_closes_the_window_after_that_many_real_seconds()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
         var watch = Stopwatch.StartNew();
-        using var game = Start(Environment.GetEnvironmentVariable("DISPLAY")!, "--seconds", "1.5");
+        using var game = Start(display.Name, "--seconds", "1.5");
 
         var (code, error) = Finish(game, TimeSpan.FromSeconds(60));
 

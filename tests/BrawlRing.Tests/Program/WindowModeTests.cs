@@ -1,11 +1,11 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using Platform.Desktop.Hosting;
 
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
-public class WindowModeTests
+[Collection(DisplayCollection.Name)]
+public class WindowModeTests(DisplayFixture display)
 {
     [Fact]
     public void Without_a_display_it_prints_one_line_naming_headless_and_exits_with_1()
@@ -22,11 +22,10 @@ public class WindowModeTests
     [WindowFact]
     public void Screenshot_mode_writes_a_png_of_the_window_and_exits_with_0()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
         var path = Path.Combine(Directory.CreateTempSubdirectory("brawlring-shot").FullName, "shot.png");
         var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
 
-        var (code, _, error) = RunGame(Environment.GetEnvironmentVariable("DISPLAY"),
+        var (code, _, error) = RunGame(display.Name,
             "--width", "640", "--height", "360", "--screenshot", path, "--frames", "3", "--data-dir", dataDir);
 
         Assert.True(code == 0, error);

@@ -79,7 +79,10 @@ public sealed class WindowInputTests(WindowFixture fixture)
         Assert.True(engine.Time.FrameCount > frames);
         Assert.False(engine.Input.PressedThisFrame || engine.Input.ReleasedThisFrame, "the resuming click reached the game");
         Assert.DoesNotContain(PauseOverlay.Title, Texts(host.DrawList));
-        Assert.True(rb.Position.Y < height);
+        float resumedAt = engine.Time.GameTime;
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Assert.True(engine.Time.GameTime > resumedAt);
+        Assert.True(rb.Position.Y < height, $"still at {rb.Position.Y}");
     }
 
     private static List<string> Texts(Platform.Desktop.Rendering.DrawList list)
