@@ -15,9 +15,14 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int? Frames { get; private set; }
+    public int? Levels { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public bool Window { get; private set; }
+    public string? AudioWavPath { get; private set; }
 
     /// <summary>Longest run asked for: a week of game time, in seconds and in frames at 60 a second.</summary>
     public const double MaxSeconds = 7 * 24 * 3600;
@@ -30,8 +35,9 @@ public sealed class CommandLine
         Usage: BrawlRing [options]
 
           --headless          run without a window on a virtual clock
-          --seconds S         stop after S seconds, at most a week (required with --headless;
-                              the window closes after S real seconds)
+          --seconds S         stop after S seconds, at most a week (with --headless, this or --levels is
+                              required; the window closes after S real seconds)
+          --levels N          stop once N levels have ended (won or lost); --autoplay plays on through them
           --seed N            seed of the game's random numbers (default 1)
           --data-dir DIR      where progress and logs are kept
                               (default $BRAWLRING_DATA_DIR, $XDG_DATA_HOME/brawlring or ~/.local/share/brawlring)
@@ -43,6 +49,10 @@ public sealed class CommandLine
           --autoplay          a bot plays through the same pointer input a user gives
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level: fighter
+          --record FILE       write everything that decides the run to FILE, for --replay
+          --replay FILE       play a recorded run again, headless, and print its report and state hash
+          --window            with --replay: play it in the window
+          --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
           --help              show this text
         """;
 
@@ -95,9 +105,10 @@ public sealed class CommandLine
                 case "--width":
                 case "--height":
                 case "--frames":
+                case "--levels":
                 {
                     var v = Value();
-                    int max = a == "--frames" ? MaxFrames : 16384;
+                    int max = a == "--frames" ? MaxFrames : a == "--levels" ? int.MaxValue : 16384;
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
                     {
                         error = $"{a} needs a whole number from 1 to {max}, got '{v ?? NextOf(args, i)}'";
@@ -105,6 +116,7 @@ public sealed class CommandLine
                     }
                     if (a == "--width") c.Width = n;
                     else if (a == "--height") c.Height = n;
+                    else if (a == "--levels") c.Levels = n;
                     else c.Frames = n;
                     break;
                 }
@@ -145,6 +157,24 @@ public sealed class CommandLine
                     else c.ScreenshotPath = v;
                     break;
                 }
+                case "--record":
+                case "--replay":
+                case "--audio-wav":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = $"{a} needs a file path";
+                        return null;
+                    }
+                    if (a == "--record") c.RecordPath = v;
+                    else if (a == "--replay") c.ReplayPath = v;
+                    else c.AudioWavPath = v;
+                    break;
+                }
+                case "--window":
+                    c.Window = true;
+                    break;
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
@@ -152,7 +182,36 @@ public sealed class CommandLine
         }
         if (c.Headless && c.Seconds == null && !c.Help)
         {
-            error = "--headless needs --seconds S";
+            // Levels alone bound a run only when something plays them.
+            if (c.Levels == null)
+            {
+                error = "--headless needs --seconds S or --levels N to know when to stop";
+                return null;
+            }
+            if (!c.Autoplay)
+            {
+                error = "--headless --levels N needs --autoplay (nothing else plays the levels) or --seconds S";
+                return null;
+            }
+        }
+        if (c.Levels != null && c.Showcase != null)
+        {
+            error = "--levels counts levels of the game; drop --showcase";
+            return null;
+        }
+        if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null || c.Showcase != null))
+        {
+            error = "--replay plays the whole recorded run; drop --record, --autoplay, --headless, --seconds and --showcase";
+            return null;
+        }
+        if (c.RecordPath != null && c.Showcase != null)
+        {
+            error = "--record records the level; drop --showcase";
+            return null;
+        }
+        if (c.Window && c.ReplayPath == null)
+        {
+            error = "--window goes with --replay FILE";
             return null;
         }
         if (c.Headless && c.ScreenshotPath != null)

@@ -20,7 +20,9 @@ public sealed class GameManager : Behaviour
     public ParticleSystem? confettiPS;
     public bool clearAll;
     public RacerCamera racerCamera = null!;
-    // enemyManager, slowMotion and fxPool (and their accessors) join here with the roster, slow motion and pools.
+    public EnemyManager enemyManager = null!;
+    public SlowMotion slowMotion = null!;
+    public ParticleObjectPool fxPool = null!;
     public Template dumbellPrefab = null!;
     public float angleFactor;
     public float radiusFactor;
@@ -33,6 +35,9 @@ public sealed class GameManager : Behaviour
     public static UIManager UI => Instance.ui;
     public static PlayerData PlayerData => playerData;
     public static RacerCamera RacerCamera => Instance.racerCamera;
+    public static EnemyManager Enemymanager => Instance.enemyManager;
+    public static SlowMotion SlowMotion => Instance.slowMotion;
+    public static ParticleObjectPool FxPool => Instance.fxPool;
 
     /// <summary>The data directory followed by "/brawlring.dat".</summary>
     public static string filePath => Instance.Engine.Storage!.Path + PlayerDataFile.FileName;
@@ -50,11 +55,13 @@ public sealed class GameManager : Behaviour
         ui.SetLevel(level < int.MaxValue ? level + 1 : level);
         ui.RefreshCoins(playerData.Coins);
         player.GetComponent<Player>()!.Init();
-        // Init of the effect pool and of slow motion go here once they are built.
+        fxPool.Init();
+        slowMotion.Init();
         GenerateDumbell();
         GenerateLedger();
         meshSurface.BuildNavMesh();
-        // Init of the enemy roster, then slow motion's Cancel(0), go here once they are built.
+        enemyManager.Init();
+        slowMotion.Cancel(0f);
         racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
         ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
     }
@@ -64,15 +71,18 @@ public sealed class GameManager : Behaviour
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
-        // The roster's InitiateAttack goes here once the computer fighters are built.
+        Enemymanager.InitiateAttack();
         Player!.AutoMove();
         if (playerData.Tutorial)
         {
-            // The interface's ShowTutorial routine starts here (hosted by this component) once it is built.
+            Instance.StartRoutine(UI.ShowTutorial());
             playerData.Tutorial = false;
         }
-        // Otherwise the interface's DisableInfinityHand, once the tutorial is built.
-        // Then the analytics Start event (OnStageStart with playerData.level), once analytics is built.
+        else
+        {
+            UI.DisableInfinityHand();
+        }
+        GA.Instance.OnStageStart(playerData.Level);
     }
 
     /// <summary>Ends the level; a win advances the level and saves. No guard: each call repeats its branch.</summary>
@@ -80,7 +90,7 @@ public sealed class GameManager : Behaviour
     {
         if (success)
         {
-            // The analytics Complete event (OnStageComple with the level before it advances) goes first, once built.
+            GA.Instance.OnStageComple(playerData.Level);
             PlayConfetti();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             // The largest level stays the largest: one more would wrap to a negative level.
@@ -90,7 +100,7 @@ public sealed class GameManager : Behaviour
         else
         {
             UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-            // The analytics Fail event (OnStageFail with playerData.level) follows here, once built.
+            GA.Instance.OnStageFail(playerData.Level);
         }
     }
 

@@ -24,7 +24,20 @@ public static class MainScene
     /// <summary>The user's fighter's name label, shown once it has entered the arena.</summary>
     public const string PlayerName = "YOU";
 
+    /// <summary>Knock-outs play at a fifth of full speed: the flight reads, the moment stays short.</summary>
+    public const float SlowFactor = 5f;
+
     public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
+
+    /// <summary>How many computer fighters the roster creates; the first eight walk in along their own walkways.</summary>
+    public const int Enemies = 10;
+    public const int Walkers = 8;
+
+    /// <summary>Walkways for the walkers reach past where they stand (radius 105).</summary>
+    public const float WalkwayLength = 42f;
+
+    /// <summary>How many computer fighters the roster keeps chasing the user's fighter.</summary>
+    public const int Chasers = 2;
 
     /// <summary>
     /// Sets the engine up for the game and registers the level scene. <paramref name="author"/> may change the
@@ -44,6 +57,7 @@ public static class MainScene
         look.AmbientGroundColor = new Color(0.3f, 0.27f, 0.24f);
 
         ArenaFloor.Build(engine);
+        for (int i = 0; i < Walkers; i++) ArenaFloor.BuildWalkway(engine, 36f * i, WalkwayLength);
 
         var start = ArenaFloor.StartPoint;
         var fighter = FighterTemplate.BuildPlayer(engine);
@@ -66,17 +80,32 @@ public static class MainScene
         surface.WalkableLayers = engine.Layers.GetMask("Ground");
         surface.ObstacleLayers = engine.Layers.GetMask("Default");
 
+        // The analytics objects outlive this scene; the copies a reload makes remove themselves.
+        new SceneObject(engine, "GA").AddComponent<GA>();
+        new SceneObject(engine, "FBAnalytics").AddComponent<FBAnalytics>();
+
+        var roster = new SceneObject(engine, "EnemyManager").AddComponent<EnemyManager>();
+        roster.noOfEnemies = Enemies;
+        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create());
+        roster.colors = [.. EnemyTemplate.Colors];
+        roster.names = [.. EnemyTemplate.Names];
+        roster.noOfSearchingEnemies = Chasers;
+
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;
+        gm.enemyManager = roster;
         gm.dumbellPrefab = DumbbellTemplate.Create();
         gm.ledgerPrefab = LedgeTemplate.Create();
         gm.radiusFactor = DumbbellStartRadius;
         gm.dumbbellColor = DumbbellColor;
         gm.meshSurface = surface;
         gm.confettiPS = Confetti.Build(engine, camera.Transform.GetChild(0));
+        gm.slowMotion = controller.AddComponent<SlowMotion>();
+        gm.slowMotion.slowFactor = SlowFactor;
+        gm.fxPool = PickupBurst.BuildPool(engine, DumbbellColor);
         author?.Invoke(gm);
     }
 }

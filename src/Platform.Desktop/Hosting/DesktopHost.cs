@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private bool _disposed;
     private bool _swallowRelease;
     private bool _resumed;
+    private bool _feedEnded;
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
     public DesktopHost(Engine engine, WindowOptions? options = null)
@@ -62,6 +63,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// Frames from a recorded run: their deltas, screen size and pointer events replace the window's; the window
+    /// closes when the feed ends.
+    /// </summary>
+    public IFrameFeed? Feed { get; set; }
+
     /// <summary>Engine frames run by this host.</summary>
     public int FramesRun { get; private set; }
 
@@ -88,6 +95,9 @@ public sealed class DesktopHost : IDisposable
         if (Engine.Input.Held)
             Engine.Input.Queue(new PointerEvent(PointerEventKind.Release, Engine.Input.Position));
     }
+
+    /// <summary>Asked before every frame of <see cref="Run"/>; the session ends once it returns true.</summary>
+    public Func<bool>? StopWhen { get; set; }
 
     /// <summary>
     /// Runs the whole session: opens the window, runs frames until it is closed (or for
@@ -124,13 +134,13 @@ public sealed class DesktopHost : IDisposable
         try
         {
             onOpen?.Invoke();
-            while (frames is not { } n || FramesRun < n)
+            while ((frames is not { } n || FramesRun < n) && StopWhen?.Invoke() != true)
             {
                 if (Options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit)
                     break;
                 if (Options.ScreenshotPath != null && FramesRun == frames - 1)
                     RequestScreenshot(Options.ScreenshotPath);
-                if (!RunFrame())
+                if (!RunFrame() || _feedEnded)
                     break;
             }
         }
@@ -233,6 +243,11 @@ public sealed class DesktopHost : IDisposable
 
     private void Update(float realDelta)
     {
+        if (Feed != null)
+        {
+            FeedFrame();
+            return;
+        }
         SyncScreen();
         var signals = _window!.TakeSignals();
         if (signals.Quit && Paused)
@@ -275,6 +290,19 @@ public sealed class DesktopHost : IDisposable
         if (FramesRun == 0 || _resumed)
             realDelta = 1f / (_window.TargetFps > 0 ? _window.TargetFps : 60);
         _resumed = false;
+        Engine.Frame(realDelta);
+        FramesRun++;
+    }
+
+    private void FeedFrame()
+    {
+        var target = Engine.Time.TargetFrameRate;
+        _window!.TargetFps = target > 0 ? target : Options.TargetFps;
+        if (_feedEnded || !Feed!.Next(Engine, out float realDelta))
+        {
+            _feedEnded = true;
+            return;
+        }
         Engine.Frame(realDelta);
         FramesRun++;
     }

@@ -3,8 +3,8 @@ namespace Platform.Desktop.Windowing;
 /// <summary>How the desktop window opens and how long the desktop host runs it.</summary>
 public sealed record WindowOptions
 {
-    /// <summary>Window title.</summary>
-    public string Title { get; init; } = "BrawlRing";
+    /// <summary>Window title, also the prefix of the host's error lines; by default the running program's name.</summary>
+    public string Title { get; init; } = AppDomain.CurrentDomain.FriendlyName;
 
     /// <summary>Client width in pixels when windowed.</summary>
     public int Width { get; init; } = 1280;

@@ -34,17 +34,26 @@ public sealed class PointerInput
         }
     }
 
+    /// <summary>Raised for every queued press, move and release, in order (a run recorder listens here).</summary>
+    public event Action<PointerAction, Vector2>? Queued;
+
     public void QueuePress(Vector2 position)
     {
+        Queued?.Invoke(PointerAction.Press, position);
         queuedDown = true;
         queuedHeld = true;
         queuedPosition = position;
     }
 
-    public void QueueMove(Vector2 position) => queuedPosition = position;
+    public void QueueMove(Vector2 position)
+    {
+        Queued?.Invoke(PointerAction.Move, position);
+        queuedPosition = position;
+    }
 
     public void QueueRelease(Vector2 position)
     {
+        Queued?.Invoke(PointerAction.Release, position);
         queuedUp = true;
         queuedHeld = false;
         queuedPosition = position;
@@ -58,4 +67,12 @@ public sealed class PointerInput
         Position = queuedPosition;
         queuedDown = queuedUp = false;
     }
+}
+
+/// <summary>What a queued pointer event does.</summary>
+public enum PointerAction
+{
+    Press,
+    Move,
+    Release,
 }

@@ -9,12 +9,6 @@ namespace Platform;
 /// </summary>
 public sealed class DataDirectory
 {
-    /// <summary>Name of the application folder under the user's data home.</summary>
-    public const string ApplicationFolder = "brawlring";
-
-    /// <summary>Environment variable that overrides the location when no command-line value is given.</summary>
-    public const string EnvironmentVariable = "BRAWLRING_DATA_DIR";
-
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Creates a data directory at <paramref name="path"/>; the folder is created when first written to.</summary>
@@ -32,32 +26,42 @@ public sealed class DataDirectory
     /// Resolves the location from the command line and the process environment.
     /// </summary>
     /// <param name="commandLineDir">The value of <c>--data-dir</c>, or null when it was not given.</param>
-    public static DataDirectory Resolve(string? commandLineDir) =>
-        Resolve(commandLineDir, Environment.GetEnvironmentVariable);
+    /// <param name="applicationFolder">The application's folder name under the user's data home.</param>
+    /// <param name="environmentVariable">The variable that overrides the location when no command-line value is
+    /// given.</param>
+    public static DataDirectory Resolve(string? commandLineDir, string applicationFolder, string environmentVariable) =>
+        Resolve(commandLineDir, applicationFolder, environmentVariable, Environment.GetEnvironmentVariable);
 
     /// <summary>
-    /// Resolves the location, first match wins: <paramref name="commandLineDir"/>, then <c>BRAWLRING_DATA_DIR</c>,
-    /// then <c>$XDG_DATA_HOME/brawlring</c>, then <c>$HOME/.local/share/brawlring</c>. Empty values count as unset,
-    /// and a relative <c>XDG_DATA_HOME</c> is ignored as the XDG base directory rules require.
+    /// Resolves the location, first match wins: <paramref name="commandLineDir"/>, then the variable
+    /// <paramref name="environmentVariable"/>, then <c>$XDG_DATA_HOME/</c><paramref name="applicationFolder"/>, then
+    /// <c>$HOME/.local/share/</c><paramref name="applicationFolder"/>. Empty values count as unset, and a relative
+    /// <c>XDG_DATA_HOME</c> is ignored as the XDG base directory rules require.
     /// </summary>
     /// <param name="commandLineDir">The value of <c>--data-dir</c>, or null when it was not given.</param>
+    /// <param name="applicationFolder">The application's folder name under the user's data home.</param>
+    /// <param name="environmentVariable">The variable that overrides the location when no command-line value is
+    /// given.</param>
     /// <param name="environment">Looks up an environment variable; returns null when it is not set.</param>
-    public static DataDirectory Resolve(string? commandLineDir, Func<string, string?> environment)
+    public static DataDirectory Resolve(string? commandLineDir, string applicationFolder, string environmentVariable,
+        Func<string, string?> environment)
     {
+        ArgumentException.ThrowIfNullOrEmpty(applicationFolder);
+        ArgumentException.ThrowIfNullOrEmpty(environmentVariable);
         ArgumentNullException.ThrowIfNull(environment);
 
         if (!string.IsNullOrEmpty(commandLineDir)) return new DataDirectory(commandLineDir);
 
-        string? overridden = environment(EnvironmentVariable);
+        string? overridden = environment(environmentVariable);
         if (!string.IsNullOrEmpty(overridden)) return new DataDirectory(overridden);
 
         string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return new DataDirectory(System.IO.Path.Combine(xdg, ApplicationFolder));
+            return new DataDirectory(System.IO.Path.Combine(xdg, applicationFolder));
 
         string? home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", ApplicationFolder));
+        return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", applicationFolder));
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window as a user ends it, run as its own process on a private display.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowControlTests(DisplayFixture display) : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("brawlring-window").FullName;

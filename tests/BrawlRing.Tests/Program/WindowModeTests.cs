@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class WindowModeTests(DisplayFixture display)
 {
     [Fact]
@@ -15,6 +15,7 @@ public class WindowModeTests(DisplayFixture display)
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("BrawlRing: ", line);
         Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--headless", line);
     }
