@@ -85,6 +85,37 @@ public sealed class WindowInputTests(WindowFixture fixture)
         Assert.True(rb.Position.Y < height, $"still at {rb.Position.Y}");
     }
 
+    [WindowFact]
+    public void Losing_the_focus_pauses_and_a_host_for_a_driven_run_never_pauses()
+    {
+        var engine = new Engine();
+        using (var host = new DesktopHost(engine, fixture.Window, fixture.Renderer, Uncapped))
+        using (var x = new XInput())
+        {
+            PointInside(host);
+            Raylib.SetWindowFocused();
+            for (int i = 0; i < 5 && !Raylib.IsWindowFocused(); i++) host.RunFrame();
+            Assert.True(Raylib.IsWindowFocused(), "the window never had the focus");
+
+            x.FocusNothing();
+            x.Sync();
+            for (int i = 0; i < 5 && !host.Paused; i++) host.RunFrame();
+            Assert.True(host.Paused);
+            host.Resume();
+        }
+
+        using (var driven = new DesktopHost(engine, fixture.Window, fixture.Renderer, Uncapped with { Pausable = false }))
+        using (var x = new XInput())
+        {
+            x.Tap(0xff1b);
+            x.Sync();
+            int frames = engine.Time.FrameCount;
+            for (int i = 0; i < 5; i++) driven.RunFrame();
+            Assert.False(driven.Paused);
+            Assert.Equal(frames + 5, engine.Time.FrameCount);
+        }
+    }
+
     private static List<string> Texts(Platform.Desktop.Rendering.DrawList list)
     {
         var texts = new List<string>();

@@ -24,6 +24,9 @@ internal sealed partial class XInput : IDisposable
         XTestFakeKeyEvent(_display, code, 0, 0);
     }
 
+    /// <summary>Takes the keyboard focus away from every window, as switching to another program does.</summary>
+    public void FocusNothing() => XSetInputFocus(_display, 0, 0, 0);
+
     /// <summary>Sends everything queued and waits until the server has handled it.</summary>
     public void Sync() => XSync(_display, 0);
 
@@ -34,6 +37,9 @@ internal sealed partial class XInput : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, nuint window, int revertTo, nuint time);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);
