@@ -36,6 +36,21 @@ public class WindowModeTests(DisplayFixture display)
         Assert.Equal(360, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
 
+    [WindowTheory]
+    [InlineData("rope")]
+    [InlineData("extras")]
+    public void A_showcase_window_loops_until_its_seconds_are_up_and_exits_with_0(string showcase)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
+
+        // Without --seconds the showcase would start over until the window is closed, and the run would time out.
+        var (code, _, error) = RunGame(display.Name,
+            "--width", "640", "--height", "360", "--showcase", showcase, "--seconds", "1.5", "--data-dir", dataDir);
+        Directory.Delete(dataDir, recursive: true);
+
+        Assert.True(code == 0, error);
+    }
+
     private static (int code, string output, string error) RunGame(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
