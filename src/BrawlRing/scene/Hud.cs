@@ -134,7 +134,7 @@ internal static class Hud
         const float radius = 62f;
         engine.Build(() =>
         {
-            var pad = Screens.Box(engine, game, "InfinityHand", new Vector2(0.5f, 0.2f), Vector2.Zero,
+            var pad = Screens.Box(engine, game, "InfinityHand", new Vector2(0.5f, 0.25f), Vector2.Zero,
                 new Vector2(radius * 4f + 100f, radius * 2f + 76f), new Color(0.06f, 0.09f, 0.16f, 0.3f), new Vector2(0.5f));
             pad.SceneObject.GetComponent<Image>()!.CornerRadius = radius + 40f;
             pad.SceneObject.AddComponent<CanvasGroup>();
