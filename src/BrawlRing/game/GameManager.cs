@@ -51,7 +51,7 @@ public sealed class GameManager : Behaviour
         playerData = Load();
         int level = playerData.Level;
         ui.Init();
-        ui.SetLevel(level + 1);
+        ui.SetLevel(level < int.MaxValue ? level + 1 : level);
         ui.RefreshCoins(playerData.Coins);
         player.GetComponent<Player>()!.Init();
         fxPool.Init();
@@ -81,7 +81,7 @@ public sealed class GameManager : Behaviour
         {
             UI.DisableInfinityHand();
         }
-        // Then the analytics Start event (OnStageStart with playerData.level), once analytics is built.
+        GA.Instance.OnStageStart(playerData.Level);
     }
 
     /// <summary>Ends the level; a win advances the level and saves. No guard: each call repeats its branch.</summary>
@@ -89,16 +89,17 @@ public sealed class GameManager : Behaviour
     {
         if (success)
         {
-            // The analytics Complete event (OnStageComple with the level before it advances) goes first, once built.
+            GA.Instance.OnStageComple(playerData.Level);
             PlayConfetti();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
-            playerData.Level += 1;
+            // The largest level stays the largest: one more would wrap to a negative level.
+            if (playerData.Level < int.MaxValue) playerData.Level += 1;
             Save();
         }
         else
         {
             UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-            // The analytics Fail event (OnStageFail with playerData.level) follows here, once built.
+            GA.Instance.OnStageFail(playerData.Level);
         }
     }
 
@@ -122,7 +123,13 @@ public sealed class GameManager : Behaviour
         return playerData;
     }
 
-    public static void Save() => PlayerDataFile.Save(Instance.Engine.Storage!, filePath, playerData);
+    /// <summary>Writes the record; a save the disk refuses is logged and noted on the end screen, never thrown.</summary>
+    public static void Save()
+    {
+        var log = Instance.Log;
+        if (!PlayerDataFile.TrySave(Instance.Engine.Storage!, filePath, playerData, line => log.Error(line)))
+            SaveFailedNotice.Show(UI);
+    }
 
     void GenerateDumbell()
     {

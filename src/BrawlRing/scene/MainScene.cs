@@ -69,6 +69,10 @@ public static class MainScene
         surface.WalkableLayers = engine.Layers.GetMask("Ground");
         surface.ObstacleLayers = engine.Layers.GetMask("Default");
 
+        // The analytics objects outlive this scene; the copies a reload makes remove themselves.
+        new SceneObject(engine, "GA").AddComponent<GA>();
+        new SceneObject(engine, "FBAnalytics").AddComponent<FBAnalytics>();
+
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.player = fighter;

@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private string? _screenshotPath;
     private Exception? _screenshotError;
     private bool _disposed;
+    private bool _feedEnded;
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
     public DesktopHost(Engine engine, WindowOptions? options = null)
@@ -57,8 +58,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// Frames from a recorded run: their deltas, screen size and pointer events replace the window's; the window
+    /// closes when the feed ends.
+    /// </summary>
+    public IFrameFeed? Feed { get; set; }
+
     /// <summary>Engine frames run by this host.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Asked before every frame of <see cref="Run"/>; the session ends once it returns true.</summary>
+    public Func<bool>? StopWhen { get; set; }
 
     /// <summary>
     /// Runs the whole session: opens the window, runs frames until it is closed (or for
@@ -94,11 +104,11 @@ public sealed class DesktopHost : IDisposable
         try
         {
             onOpen?.Invoke();
-            while (frames is not { } n || FramesRun < n)
+            while ((frames is not { } n || FramesRun < n) && StopWhen?.Invoke() != true)
             {
                 if (Options.ScreenshotPath != null && FramesRun == frames - 1)
                     RequestScreenshot(Options.ScreenshotPath);
-                if (!RunFrame())
+                if (!RunFrame() || _feedEnded)
                     break;
             }
         }
@@ -199,6 +209,11 @@ public sealed class DesktopHost : IDisposable
 
     private void Update(float realDelta)
     {
+        if (Feed != null)
+        {
+            FeedFrame();
+            return;
+        }
         SyncScreen();
         var input = Engine.Input;
         foreach (var e in _window!.PointerEvents)
@@ -213,6 +228,19 @@ public sealed class DesktopHost : IDisposable
         // The first delta spans the start-up; count it as one ordinary frame.
         if (FramesRun == 0)
             realDelta = 1f / (_window.TargetFps > 0 ? _window.TargetFps : 60);
+        Engine.Frame(realDelta);
+        FramesRun++;
+    }
+
+    private void FeedFrame()
+    {
+        var target = Engine.Time.TargetFrameRate;
+        _window!.TargetFps = target > 0 ? target : Options.TargetFps;
+        if (_feedEnded || !Feed!.Next(Engine, out float realDelta))
+        {
+            _feedEnded = true;
+            return;
+        }
         Engine.Frame(realDelta);
         FramesRun++;
     }

@@ -24,6 +24,9 @@ public sealed class HeadlessHost
     /// <summary>Optional real deltas used in turn, cycling.</summary>
     public IReadOnlyList<float>? Deltas { get; set; }
 
+    /// <summary>Frames from a recorded run, used by <see cref="RunFeed"/> in place of the deltas and the script.</summary>
+    public IFrameFeed? Feed { get; set; }
+
     /// <summary>Frames run by this host.</summary>
     public int Frames { get; private set; }
 
@@ -47,9 +50,23 @@ public sealed class HeadlessHost
         foreach (var (frame, act) in script)
             if (frame == next) act(Engine.Input);
         float dt = Deltas is { Count: > 0 } d ? d[deltaIndex++ % d.Count] : FrameDelta;
+        Step(dt);
+    }
+
+    void Step(float dt)
+    {
         Engine.Frame(dt);
-        Frames = next;
+        Frames++;
         Seconds += dt;
+    }
+
+    /// <summary>Runs the frames of <see cref="Feed"/> until it ends; returns how many ran.</summary>
+    public int RunFeed()
+    {
+        var feed = Feed ?? throw new InvalidOperationException("Set a feed first.");
+        int start = Frames;
+        while (feed.Next(Engine, out float dt)) Step(dt);
+        return Frames - start;
     }
 
     public void RunFrames(int count)

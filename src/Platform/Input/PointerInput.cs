@@ -23,17 +23,26 @@ public sealed class PointerInput
     /// <summary>Pointer position in pixels; the last known position while no pointer is down.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>Raised for every queued press, move and release, in order (a run recorder listens here).</summary>
+    public event Action<PointerAction, Vector2>? Queued;
+
     public void QueuePress(Vector2 position)
     {
+        Queued?.Invoke(PointerAction.Press, position);
         queuedDown = true;
         queuedHeld = true;
         queuedPosition = position;
     }
 
-    public void QueueMove(Vector2 position) => queuedPosition = position;
+    public void QueueMove(Vector2 position)
+    {
+        Queued?.Invoke(PointerAction.Move, position);
+        queuedPosition = position;
+    }
 
     public void QueueRelease(Vector2 position)
     {
+        Queued?.Invoke(PointerAction.Release, position);
         queuedUp = true;
         queuedHeld = false;
         queuedPosition = position;
@@ -47,4 +56,12 @@ public sealed class PointerInput
         Position = queuedPosition;
         queuedDown = queuedUp = false;
     }
+}
+
+/// <summary>What a queued pointer event does.</summary>
+public enum PointerAction
+{
+    Press,
+    Move,
+    Release,
 }

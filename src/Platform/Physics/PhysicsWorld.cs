@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             BroadPhaseFilter = new PairFilter(),
             AllowDeactivation = true,
+            // The regular solver's contact order is not repeatable from one process to the next; recorded runs
+            // replay only with a fixed order.
+            SolveMode = SolveMode.Deterministic,
         };
         for (int i = 0; i < 32; i++) collisionMask[i] = AllLayers;
         InstallPairRules();

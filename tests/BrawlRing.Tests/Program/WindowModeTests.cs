@@ -5,6 +5,7 @@ using Platform.Desktop.Hosting;
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowModeTests
 {
     [Fact]
@@ -15,6 +16,7 @@ public class WindowModeTests
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("BrawlRing: ", line);
         Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--headless", line);
     }

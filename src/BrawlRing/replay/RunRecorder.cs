@@ -1,0 +1,89 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// Writes a run to a recording while it plays: the header once the first scene is built, then each frame's real
+/// delta, screen size changes and the pointer events latched in it. Pointer events are caught as they are queued,
+/// by the host or by anything else, and belong to the frame that latches them.
+/// </summary>
+public sealed class RunRecorder : EngineModule, IDisposable
+{
+    readonly TextWriter writer;
+    readonly List<PointerEventRecord> pending = new();
+    List<PointerEventRecord> latched = new();
+    ScreenSize screen;
+    bool begun, closed;
+    int frames;
+
+    readonly int seed;
+
+    RunRecorder(TextWriter writer, int seed)
+    {
+        this.writer = writer;
+        this.seed = seed;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for writing and plugs a recorder into <paramref name="engine"/>, created with
+    /// <paramref name="seed"/>.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file cannot be created.</exception>
+    public static RunRecorder Open(Engine engine, string path, int seed)
+    {
+        var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
+        var recorder = engine.AddModule(new RunRecorder(writer, seed));
+        engine.Input.Queued += recorder.OnQueued;
+        return recorder;
+    }
+
+    /// <summary>Writes the header; call once the first scene is loaded, before the first frame.</summary>
+    public void Begin(string record)
+    {
+        if (begun) return;
+        begun = true;
+        screen = ScreenSize.Of(Engine.Screen);
+        var file = new RunFile { Seed = seed, Record = record, Screen = screen };
+        writer.Write(file.Header());
+    }
+
+    void OnQueued(PointerAction action, Vector2 position)
+    {
+        if (!closed) pending.Add(new PointerEventRecord(action, position));
+    }
+
+    protected override void OnInput(in FrameTime time)
+    {
+        // Everything queued up to this latch is this frame's input; later queues go to the next frame.
+        latched = new List<PointerEventRecord>(pending);
+        pending.Clear();
+    }
+
+    protected override void OnFrameEnd(in FrameTime time)
+    {
+        if (!begun || closed) return;
+        var now = ScreenSize.Of(Engine.Screen);
+        ScreenSize? changed = now != screen ? now : null;
+        screen = now;
+        writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched)));
+        latched = new List<PointerEventRecord>();
+        frames++;
+        // Whole lines reach the disk regularly, so a crash loses little.
+        if (frames % 120 == 0) writer.Flush();
+    }
+
+    /// <summary>Frames written so far.</summary>
+    public int Frames => frames;
+
+    /// <summary>Writes the closing line and closes the file.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        Engine.Input.Queued -= OnQueued;
+        if (begun) writer.Write(RunFile.End(frames));
+        writer.Dispose();
+    }
+}

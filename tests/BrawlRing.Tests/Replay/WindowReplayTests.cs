@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Platform.Desktop.Hosting;
+
+namespace BrawlRing.Tests.Replay;
+
+/// <summary>A run recorded in the window, played again headless and in the window, as separate processes.</summary>
+[Collection(BrawlRing.Tests.Program.WindowCollection.Name)]
+public class WindowReplayTests
+{
+    [Fact]
+    public void A_windowed_autoplay_recording_replays_to_the_same_report_and_hash()
+    {
+        using var xvfb = VirtualDisplay.StartIfNeeded();
+        var dir = Directory.CreateTempSubdirectory("brawlring-window-replay").FullName;
+        try
+        {
+            string rec = Path.Combine(dir, "run.rec");
+            var (code, output, error) = RunGame("--autoplay", "--frames", "420", "--width", "640", "--height", "360",
+                "--data-dir", Path.Combine(dir, "data"), "--record", rec);
+            Assert.True(code == 0, error);
+            var recorded = Strip(output);
+            Assert.True((bool)recorded["entered"]!, "the bot never got into the ring");
+            Assert.Contains("\nf ", File.ReadAllText(rec));
+
+            var headless = RunGame("--replay", rec);
+            Assert.True(headless.code == 0, headless.error);
+            Assert.Equal(recorded.ToJsonString(), Strip(headless.output).ToJsonString());
+
+            var windowed = RunGame("--replay", rec, "--window");
+            Assert.True(windowed.code == 0, windowed.error);
+            Assert.Equal(recorded.ToJsonString(), Strip(windowed.output).ToJsonString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static JsonObject Strip(string output)
+    {
+        var json = JsonNode.Parse(output.Trim())!.AsObject();
+        json.Remove("wallMs");
+        return json;
+    }
+
+    static (int code, string output, string error) RunGame(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(BrawlRing.Program).Assembly.Location);
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(90_000))
+        {
+            process.Kill();
+            throw new TimeoutException("the game did not exit");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
