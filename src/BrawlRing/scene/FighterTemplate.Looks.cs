@@ -27,8 +27,7 @@ public static partial class FighterTemplate
             Paint("Fighter Eyes", new Color(0.1f, 0.1f, 0.14f)),
             Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
             // Glossy leather a shade deeper than the body, so the glove stands apart from the arm it grows on.
-            new Material("Fighter Glove", Color.Lerp(color, Color.Black, 0.12f)) { Smoothness = 0.75f }
-                .WithDim(Color.Lerp(color, Color.Black, 0.45f)),
+            Paint("Fighter Glove", Color.Lerp(color, Color.Black, 0.12f), smoothness: 0.75f),
             Paint("Fighter Cuff", new Color(0.96f, 0.96f, 0.94f)),
         ];
         AddParts(skin, limbs.Bones);
@@ -74,15 +73,9 @@ public static partial class FighterTemplate
         return new Looks(skin, outline.Transform, fieldOfView.Transform, target.Transform, sparkle);
     }
 
-    static Material WithDim(this Material m, Color dim)
+    static Material Paint(string name, Color color, float smoothness = 0.35f)
     {
-        m.SetColor("_ColorDim", dim);
-        return m;
-    }
-
-    static Material Paint(string name, Color color)
-    {
-        var m = new Material(name, color) { Smoothness = 0.35f };
+        var m = new Material(name, color) { Smoothness = smoothness };
         m.SetColor("_ColorDim", Color.Lerp(color, Color.Black, 0.4f));
         return m;
     }
@@ -93,14 +86,12 @@ public static partial class FighterTemplate
     static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones)
     {
         var bulk = skin.AddBlendShape("Bulk");
-        void Part(string bone, Mesh mesh, Vector3 at, Vector3 size, Vector3 swell = default, int slot = BodySlot,
-            Quaternion? turn = null)
+        void Part(string bone, Mesh mesh, Vector3 at, Vector3 size, Vector3 swell = default, int slot = BodySlot)
         {
-            // Unit primitives: sphere and box are 1 across, the capsule and cylinder 1 across and 2 tall.
-            bool tall = mesh == Mesh.Capsule || mesh == Mesh.Cylinder;
-            var scale = tall ? size with { Y = size.Y * 0.5f } : size;
-            var growth = tall ? swell with { Y = swell.Y * 0.5f } : swell;
-            int index = skin.AddPart(bones[bone], mesh, at, turn ?? Quaternion.Identity, scale, slot);
+            // Unit primitives: sphere and box are 1 across, the capsule 1 across and 2 tall.
+            var scale = mesh == Mesh.Capsule ? size with { Y = size.Y * 0.5f } : size;
+            var growth = mesh == Mesh.Capsule ? swell with { Y = swell.Y * 0.5f } : swell;
+            int index = skin.AddPart(bones[bone], mesh, at, Quaternion.Identity, scale, slot);
             if (swell != default) bulk.SetDelta(index, growth);
         }
 
@@ -119,8 +110,9 @@ public static partial class FighterTemplate
         // bulge on the inside and a white cuff at the wrist. All of it hangs on the hand bone and grows with it.
         Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop - 0.012f, 0.012f), new Vector3(0.2f, 0.21f, 0.22f), slot: GloveSlot);
         Part(HandR, Mesh.Sphere, new Vector3(-0.082f, -FistDrop + 0.01f, 0.045f), new Vector3(0.075f, 0.12f, 0.085f),
-            slot: GloveSlot, turn: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f));
-        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.165f, 0.07f, 0.165f), slot: CuffSlot);
+            slot: GloveSlot);
+        // The unit cylinder is 2 tall: half the cuff's 0.07.
+        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.165f, 0.035f, 0.165f), slot: CuffSlot);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f), new Vector3(0.04f, 0f, 0.04f));
