@@ -21,14 +21,8 @@ internal static class Hud
     static readonly Color Progress = Color.FromBytes(120, 230, 90);
     static readonly Color Loss = Color.FromBytes(255, 90, 80);
 
-    /// <summary>Arrow colours by spawn index: the roster's palette order, so an arrow matches its fighter.</summary>
-    public static readonly Color[] ArrowColors =
-    [
-        Color.FromBytes(235, 64, 52), Color.FromBytes(52, 120, 235), Color.FromBytes(60, 190, 80),
-        Color.FromBytes(250, 210, 40), Color.FromBytes(150, 80, 220), Color.FromBytes(250, 140, 30),
-        Color.FromBytes(250, 110, 180), Color.FromBytes(40, 210, 220), Color.FromBytes(170, 240, 60),
-        Color.FromBytes(245, 245, 245),
-    ];
+    /// <summary>Arrow colours by spawn index: the roster's palette, so an arrow matches its fighter.</summary>
+    static Color[] ArrowColors => EnemyTemplate.Colors;
 
     public static void Build(Engine engine, UIManager ui, Transform game, Canvas canvas)
     {
