@@ -216,6 +216,59 @@ public sealed class SceneRendererTests(WindowFixture fixture)
     }
 
     [WindowFact]
+    public void A_trail_on_an_interface_element_is_drawn_on_the_screen_just_under_its_element()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 5, -10), Quaternion.Identity);
+        var canvas = engine.Interface.CreateCanvas("Hud");
+        var pad = Element(engine, canvas, "Pad", new Vector2(300, 200)).SceneObject;
+        pad.AddComponent<Image>();
+        pad.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var hand = Element(engine, canvas, "Hand", new Vector2(40, 40));
+        hand.Transform.SetParent(pad.Transform, false);
+        hand.SceneObject.AddComponent<Image>().Shape = ImageShape.Circle;
+        var trail = hand.SceneObject.AddComponent<TrailRenderer>();
+        trail.MinVertexDistance = 1f;
+        trail.StartWidth = 20f;
+        trail.EndWidth = 2f;
+        trail.StartColor = Color.White;
+        trail.EndColor = Color.White.WithAlpha(0f);
+        var host = new HeadlessHost(engine);
+        host.Frame();
+        hand.AnchoredPosition = new Vector2(50, 0);
+        host.Frame();
+        hand.AnchoredPosition = new Vector2(100, 20);
+        engine.Interface.UpdateLayout();
+
+        var scene = new SceneRenderer(fixture.Renderer);
+        var list = new DrawList();
+        scene.Fill(engine, list);
+
+        Assert.Empty(list.Lines.ToArray());
+        var items = list.Canvas.ToArray();
+        Assert.Equal([CanvasItemKind.Rect, CanvasItemKind.Strip, CanvasItemKind.Ellipse], items.Select(i => i.Kind));
+        var strip = items[1];
+        Assert.Equal(3, strip.PointCount);
+        // Screen pixels: the live end at the hand, back to where it was first recorded at the centre.
+        var centre = new Vector2(engine.Screen.Width, engine.Screen.Height) * 0.5f;
+        var points = list.LinePoints;
+        Assert.Equal(new Vector3(centre + new Vector2(100, 20), 0f), points[strip.FirstPoint]);
+        Assert.Equal(new Vector3(centre, 0f), points[strip.FirstPoint + 2]);
+        float scale = canvas.EffectiveScale;
+        Assert.Equal(20f * scale, strip.StartWidth, 4);
+        Assert.Equal(2f * scale, strip.EndWidth, 4);
+        Assert.Equal(0.5f, strip.Color.W, 4);
+        Assert.Equal(0f, strip.EndColor.W);
+
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                scene.Fill(engine, list);
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [WindowFact]
     public void A_steady_scene_fills_without_allocating()
     {
         var engine = new Engine();
