@@ -39,6 +39,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
+        using var sounds = SoundSetup.Attach(engine, options, window: true);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
@@ -90,6 +91,7 @@ public static class Program
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
+        using var sounds = SoundSetup.Attach(engine, options, window: false);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();

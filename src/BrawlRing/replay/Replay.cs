@@ -67,6 +67,7 @@ internal static class Replay
             file.Screen.ApplyTo(engine.Screen);
             var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
             var observer = tools.AddComponent<RunObserver>();
+            using var sounds = SoundSetup.Attach(engine, options, options.Window);
             var feed = new RunFeed(file);
             var watch = Stopwatch.StartNew();
             int frames;
