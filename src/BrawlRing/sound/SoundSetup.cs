@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Desktop.Audio;
+using Platform.Desktop.Hosting;
 using Platform.Desktop.Windowing;
 
 namespace BrawlRing;
@@ -16,7 +17,8 @@ internal static class SoundSetup
         if (!window && options.AudioWavPath == null) return null;
         var storage = engine.Storage;
         var settings = storage != null ? SoundSettings.Load(storage, line => engine.Log.Warning(line)) : new SoundSettings();
-        var device = window ? AudioDevice.Open(line => engine.Log.Info(line)) : null;
+        // Without a display the window will not open and the run ends at once: no device to open either.
+        var device = window && DisplayCheck.Probe().Available ? AudioDevice.Open(line => engine.Log.Info(line)) : null;
         try
         {
             var sounds = new GameSounds(settings, device, options.AudioWavPath, storage);

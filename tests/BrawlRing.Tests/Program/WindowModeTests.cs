@@ -5,6 +5,7 @@ using Platform.Desktop.Hosting;
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowModeTests
 {
     [Fact]
@@ -61,4 +62,11 @@ public class WindowModeTests
         }
         return (process.ExitCode, output.Result, error.Result);
     }
+}
+
+/// <summary>Tests that start a virtual display share the process's DISPLAY: they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
 }

@@ -5,6 +5,7 @@ using Platform.Desktop.Hosting;
 namespace BrawlRing.Tests.Replay;
 
 /// <summary>A run recorded in the window, played again headless and in the window, as separate processes.</summary>
+[Collection(BrawlRing.Tests.Program.WindowCollection.Name)]
 public class WindowReplayTests
 {
     [Fact]
