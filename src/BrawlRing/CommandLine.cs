@@ -15,6 +15,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int? Frames { get; private set; }
+    public int? Levels { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
@@ -23,12 +24,20 @@ public sealed class CommandLine
     public bool Window { get; private set; }
     public string? AudioWavPath { get; private set; }
 
+    /// <summary>Longest run asked for: a week of game time, in seconds and in frames at 60 a second.</summary>
+    public const double MaxSeconds = 7 * 24 * 3600;
+
+    /// <summary>Most frames a run may ask for (a week at 60 frames a second).</summary>
+    public const int MaxFrames = (int)MaxSeconds * 60;
+
     public const string Usage =
         """
         Usage: BrawlRing [options]
 
           --headless          run without a window on a virtual clock
-          --seconds S         stop after S seconds (required with --headless)
+          --seconds S         stop after S seconds, at most a week (with --headless, this or --levels is
+                              required; the window closes after S real seconds)
+          --levels N          stop once N levels have ended (won or lost); --autoplay plays on through them
           --seed N            seed of the game's random numbers (default 1)
           --data-dir DIR      where progress and logs are kept
                               (default $BRAWLRING_DATA_DIR, $XDG_DATA_HOME/brawlring or ~/.local/share/brawlring)
@@ -55,9 +64,10 @@ public sealed class CommandLine
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A value that looks like an option is a forgotten value, never a name ("--data-dir --headless").
             string? Value()
             {
-                if (i + 1 >= args.Length) return null;
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
             switch (a)
@@ -73,9 +83,9 @@ public sealed class CommandLine
                 {
                     var v = Value();
                     if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
-                        !(s > 0) || double.IsInfinity(s))
+                        !(s > 0) || s > MaxSeconds)
                     {
-                        error = $"--seconds needs a positive number of seconds, got '{v}'";
+                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{v ?? NextOf(args, i)}'";
                         return null;
                     }
                     c.Seconds = s;
@@ -86,7 +96,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                     {
-                        error = $"--seed needs an integer, got '{v}'";
+                        error = $"--seed needs an integer, got '{v ?? NextOf(args, i)}'";
                         return null;
                     }
                     c.Seed = n;
@@ -95,16 +105,18 @@ public sealed class CommandLine
                 case "--width":
                 case "--height":
                 case "--frames":
+                case "--levels":
                 {
                     var v = Value();
-                    int max = a == "--frames" ? int.MaxValue : 16384;
+                    int max = a == "--frames" ? MaxFrames : a == "--levels" ? int.MaxValue : 16384;
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
                     {
-                        error = $"{a} needs a whole number from 1 to {max}, got '{v}'";
+                        error = $"{a} needs a whole number from 1 to {max}, got '{v ?? NextOf(args, i)}'";
                         return null;
                     }
                     if (a == "--width") c.Width = n;
                     else if (a == "--height") c.Height = n;
+                    else if (a == "--levels") c.Levels = n;
                     else c.Frames = n;
                     break;
                 }
@@ -116,7 +128,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !FighterShowcase.Names.Contains(v))
                     {
-                        error = $"--showcase needs one of: {string.Join(", ", FighterShowcase.Names)}, got '{v}'";
+                        error = $"--showcase needs one of: {string.Join(", ", FighterShowcase.Names)}, got '{v ?? NextOf(args, i)}'";
                         return null;
                     }
                     c.Showcase = v;
@@ -170,7 +182,21 @@ public sealed class CommandLine
         }
         if (c.Headless && c.Seconds == null && !c.Help)
         {
-            error = "--headless needs --seconds S";
+            // Levels alone bound a run only when something plays them.
+            if (c.Levels == null)
+            {
+                error = "--headless needs --seconds S or --levels N to know when to stop";
+                return null;
+            }
+            if (!c.Autoplay)
+            {
+                error = "--headless --levels N needs --autoplay (nothing else plays the levels) or --seconds S";
+                return null;
+            }
+        }
+        if (c.Levels != null && c.Showcase != null)
+        {
+            error = "--levels counts levels of the game; drop --showcase";
             return null;
         }
         if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null || c.Showcase != null))
@@ -195,4 +221,7 @@ public sealed class CommandLine
         }
         return c;
     }
+
+    // What stood where a value was expected, for the message: the next option, or nothing.
+    static string NextOf(string[] args, int i) => i + 1 < args.Length ? args[i + 1] : "";
 }

@@ -8,6 +8,12 @@ namespace BrawlRing;
 
 public static class Program
 {
+    /// <summary>The game's name: the window title and the prefix of the window host's error lines.</summary>
+    internal const string Title = "BrawlRing";
+
+    /// <summary>The data folder's name under the user's data home, and the variable that moves it elsewhere.</summary>
+    internal const string DataFolder = "brawlring", DataDirVariable = "BRAWLRING_DATA_DIR";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -22,9 +28,25 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (Unusable(options) is { } problem)
+        {
+            Console.Error.WriteLine($"BrawlRing: {problem}");
+            return 2;
+        }
         if (options.ReplayPath != null) return Replay.Run(options);
         if (options.Headless) return RunHeadless(options);
         return RunWindow(options);
+    }
+
+    /// <summary>What makes the run pointless before it starts: nowhere to keep progress, nowhere to write results.</summary>
+    static string? Unusable(CommandLine options)
+    {
+        if (ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable).Unusable() is { } dir) return $"cannot keep progress: {dir}";
+        if (options.ReportPath is { } report && report != "-" && DataDirectory.OutputFileProblem(report) is { } r)
+            return $"cannot write the report to '{report}': {r}";
+        if (options.ScreenshotPath is { } shot && DataDirectory.OutputFileProblem(shot) is { } s)
+            return $"cannot write the screenshot to '{shot}': {s}";
+        return null;
     }
 
     static int RunWindow(CommandLine options)
@@ -32,13 +54,16 @@ public static class Program
         var engine = CreateEngine(options);
         using var host = new DesktopHost(engine, new WindowOptions
         {
+            Title = Title,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
+            Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
+        if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
         using var sounds = SoundSetup.Attach(engine, options, window: true);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
@@ -55,10 +80,27 @@ public static class Program
         return code;
     }
 
+    /// <summary>The window stays on the last end screen for a moment, and the bot stops pressing its button.</summary>
+    static Func<bool> LingerOnLastEnd(Engine engine, CommandLine options, RunObserver? observer)
+    {
+        float? doneAt = null;
+        return () =>
+        {
+            if (!LevelsDone(options, observer)) return false;
+            if (doneAt == null)
+            {
+                doneAt = engine.Time.RealtimeSinceStartup;
+                var bot = observer!.GetComponent<AutoplayBot>();
+                if (bot != null) bot.KeepPlaying = false;
+            }
+            return engine.Time.RealtimeSinceStartup - doneAt.Value >= 1.5f;
+        };
+    }
+
     internal static Engine CreateEngine(CommandLine options, int? seed = null, DataDirectory? storage = null)
     {
         var engine = new Engine(seed ?? options.Seed);
-        engine.Storage = storage ?? DataDirectory.Resolve(options.DataDir);
+        engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
         engine.Log.ToStandardError = true;
         try
         {
@@ -68,23 +110,32 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game still runs; progress saving will report its own failure.
-            engine.Log.Warning($"cannot open the log file in {engine.Storage.Path}: {e.Message}");
+            engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
         if (options.Showcase != null) FighterShowcase.Register(engine);
         return engine;
     }
 
+    /// <summary>Where progress and logs are kept: <c>--data-dir</c>, else the game's variable, else its folder
+    /// under the user's data home.</summary>
+    internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
+        DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
+
     internal static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
     internal static RunObserver? AddTools(Engine engine, CommandLine options)
     {
-        if (!options.Autoplay && ReportPath(options) == null) return null;
+        if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
         if (options.Autoplay) tools.AddComponent<AutoplayBot>();
         return tools.AddComponent<RunObserver>();
     }
+
+    /// <summary>True once the levels asked for with --levels have ended.</summary>
+    static bool LevelsDone(CommandLine options, RunObserver? observer) =>
+        options.Levels is { } n && observer != null && observer.LevelsEnded >= n;
 
     static int RunHeadless(CommandLine options)
     {
@@ -97,7 +148,12 @@ public static class Program
         var watch = Stopwatch.StartNew();
         engine.Scenes.LoadNow(FirstScene(options));
         recorder?.Begin(Replay.StartingRecord());
-        host.RunSeconds(options.Seconds!.Value);
+        if (options.Levels == null) host.RunSeconds(options.Seconds!.Value);
+        else
+        {
+            double end = options.Seconds is { } s ? host.Seconds + s - 1e-9 : double.PositiveInfinity;
+            while (host.Seconds < end && !LevelsDone(options, observer)) host.Frame();
+        }
         recorder?.Dispose();
         watch.Stop();
         double wallMs = watch.Elapsed.TotalMilliseconds;

@@ -34,9 +34,10 @@ public sealed partial class Character
         {
             var up = Vector3.UnitY;
             var f = 1000f * up + 50f * direction;
-            // Two separate tests: a rebuilt short impulse is tested again against the upper bound.
-            if (f.Length() < 2000f) f = 1000f * up + 2000f * Vector3.Normalize(f);
-            if (f.Length() > 2500f) f = 1000f * up + 2000f * Vector3.Normalize(f);
+            // Two separate tests: a rebuilt short impulse is tested again against the upper bound. A zero impulse
+            // (a hit straight down) normalises to zero, as steering treats it, so it becomes a plain upward one.
+            if (f.Length() < 2000f) f = 1000f * up + 2000f * Maths.Normalize(f);
+            if (f.Length() > 2500f) f = 1000f * up + 2000f * Maths.Normalize(f);
             rootRb!.AddForce(f, ForceMode.Impulse);
         }
         LeavePlay();

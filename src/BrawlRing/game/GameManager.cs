@@ -20,7 +20,9 @@ public sealed class GameManager : Behaviour
     public ParticleSystem? confettiPS;
     public bool clearAll;
     public RacerCamera racerCamera = null!;
-    // enemyManager, slowMotion and fxPool (and their accessors) join here with the roster, slow motion and pools.
+    // enemyManager (and its accessor) joins here with the roster.
+    public SlowMotion slowMotion = null!;
+    public ParticleObjectPool fxPool = null!;
     public Template dumbellPrefab = null!;
     public float angleFactor;
     public float radiusFactor;
@@ -33,6 +35,8 @@ public sealed class GameManager : Behaviour
     public static UIManager UI => Instance.ui;
     public static PlayerData PlayerData => playerData;
     public static RacerCamera RacerCamera => Instance.racerCamera;
+    public static SlowMotion SlowMotion => Instance.slowMotion;
+    public static ParticleObjectPool FxPool => Instance.fxPool;
 
     /// <summary>The data directory followed by "/brawlring.dat".</summary>
     public static string filePath => Instance.Engine.Storage!.Path + PlayerDataFile.FileName;
@@ -47,14 +51,16 @@ public sealed class GameManager : Behaviour
         playerData = Load();
         int level = playerData.Level;
         ui.Init();
-        ui.SetLevel(level + 1);
+        ui.SetLevel(level < int.MaxValue ? level + 1 : level);
         ui.RefreshCoins(playerData.Coins);
         player.GetComponent<Player>()!.Init();
-        // Init of the effect pool and of slow motion go here once they are built.
+        fxPool.Init();
+        slowMotion.Init();
         GenerateDumbell();
         GenerateLedger();
         meshSurface.BuildNavMesh();
-        // Init of the enemy roster, then slow motion's Cancel(0), go here once they are built.
+        // Init of the enemy roster goes here once it is built.
+        slowMotion.Cancel(0f);
         racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
         ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
     }
@@ -68,11 +74,14 @@ public sealed class GameManager : Behaviour
         Player!.AutoMove();
         if (playerData.Tutorial)
         {
-            // The interface's ShowTutorial routine starts here (hosted by this component) once it is built.
+            Instance.StartRoutine(UI.ShowTutorial());
             playerData.Tutorial = false;
         }
-        // Otherwise the interface's DisableInfinityHand, once the tutorial is built.
-        // Then the analytics Start event (OnStageStart with playerData.level), once analytics is built.
+        else
+        {
+            UI.DisableInfinityHand();
+        }
+        GA.Instance.OnStageStart(playerData.Level);
     }
 
     /// <summary>Ends the level; a win advances the level and saves. No guard: each call repeats its branch.</summary>
@@ -80,16 +89,17 @@ public sealed class GameManager : Behaviour
     {
         if (success)
         {
-            // The analytics Complete event (OnStageComple with the level before it advances) goes first, once built.
+            GA.Instance.OnStageComple(playerData.Level);
             PlayConfetti();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
-            playerData.Level += 1;
+            // The largest level stays the largest: one more would wrap to a negative level.
+            if (playerData.Level < int.MaxValue) playerData.Level += 1;
             Save();
         }
         else
         {
             UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-            // The analytics Fail event (OnStageFail with playerData.level) follows here, once built.
+            GA.Instance.OnStageFail(playerData.Level);
         }
     }
 
@@ -113,7 +123,13 @@ public sealed class GameManager : Behaviour
         return playerData;
     }
 
-    public static void Save() => PlayerDataFile.Save(Instance.Engine.Storage!, filePath, playerData);
+    /// <summary>Writes the record; a save the disk refuses is logged and noted on the end screen, never thrown.</summary>
+    public static void Save()
+    {
+        var log = Instance.Log;
+        if (!PlayerDataFile.TrySave(Instance.Engine.Storage!, filePath, playerData, line => log.Error(line)))
+            SaveFailedNotice.Show(UI);
+    }
 
     void GenerateDumbell()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -7,10 +8,11 @@ namespace BrawlRing;
 
 /// <summary>
 /// Reads and writes the progress file: one JSON object on one line, the record's 22 fields as keys in declaration
-/// order. Reading never fails: a missing file, or one that cannot be read as a record, yields a new record, and a
-/// bad file is first renamed aside so the progress in it is not lost to the next save.
+/// order, all as declared once in <see cref="Layout"/>. Reading never fails: a missing file, or one that cannot be
+/// read as a record, yields a new record, and a bad file is first renamed aside so the progress in it is not lost
+/// to the next save; when even that fails, the file stays where it is and is never written over.
 /// </summary>
-public static class PlayerDataFile
+public static partial class PlayerDataFile
 {
     /// <summary>File name appended to the data directory; carries its own leading separator.</summary>
     public const string FileName = "/brawlring.dat";
@@ -18,14 +20,24 @@ public static class PlayerDataFile
     /// <summary>Start of the suffix given to a file that could not be read, followed by a UTC time stamp.</summary>
     public const string CorruptSuffix = ".corrupt-";
 
+    /// <summary>Start of the suffix of the copy kept before saving over a file with unknown or missing keys.</summary>
+    public const string BackupSuffix = ".bak-";
+
     /// <summary>Format of the UTC time stamp in the kept-aside file name.</summary>
     public const string TimestampFormat = "yyyyMMdd'T'HHmmss'Z'";
 
+    /// <summary>Largest progress file read; anything bigger is no record this game wrote.</summary>
+    public const long MaxBytes = 1 << 20;
+
     /// <summary>
     /// Loads the record from <paramref name="filePath"/>. No file gives a new record. A file that is empty,
-    /// truncated, not JSON, or holds a value of the wrong kind also gives a new record, after the file has been
-    /// renamed to <c>filePath + ".corrupt-" + yyyyMMddTHHmmssZ</c>. Keys the record lacks are ignored; fields
-    /// whose key is missing keep their new-record value.
+    /// truncated, not JSON, holds a value of the wrong kind or one no record can hold, is not a regular file, is
+    /// larger than <see cref="MaxBytes"/> or cannot be read also gives a new record, after it has been renamed to
+    /// <c>filePath + ".corrupt-" + yyyyMMddTHHmmssZ</c>; when the rename fails it stays in place and the next
+    /// save renames it first (or does not save). Keys the record lacks are ignored and fields whose key is
+    /// missing keep their new-record value, but the next save first keeps a copy of such a file
+    /// (<c>".bak-"</c> and the time stamp). Temporary files of interrupted saves are swept away. Never throws for
+    /// anything on the disk.
     /// </summary>
     /// <param name="directory">Storage that owns the file.</param>
     /// <param name="filePath">Full path of the progress file.</param>
@@ -35,32 +47,68 @@ public static class PlayerDataFile
         DateTime? utcNow = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
-        if (!directory.Exists(filePath)) return new PlayerData();
-
-        string text;
-        try
-        {
-            text = directory.ReadAllText(filePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            report?.Invoke($"progress file {filePath} could not be read ({e.Message}); starting from a new record");
-            return new PlayerData();
-        }
-
-        if (TryParse(text, out PlayerData? data, out string? problem)) return data;
+        int swept = directory.SweepTemporaryFiles(filePath);
+        if (swept > 0) report?.Invoke($"removed {swept} temporary file(s) left by interrupted saves of {filePath}");
 
         string stamp = (utcNow ?? DateTime.UtcNow).ToUniversalTime().ToString(TimestampFormat, CultureInfo.InvariantCulture);
-        string kept = directory.KeepAside(filePath, CorruptSuffix + stamp);
-        report?.Invoke($"progress file {filePath} is unreadable ({problem}); kept as {kept}, starting from a new record");
+        if (!directory.TryReadFile(filePath, MaxBytes, out string? text, out string? unreadable))
+        {
+            if (unreadable == null) return new PlayerData();
+            return Reject(directory, filePath, $"cannot be read: {unreadable}", stamp, report);
+        }
+
+        if (!TryParse(text, out PlayerData? data, out string? problem, out bool complete))
+            return Reject(directory, filePath, $"is unreadable ({problem})", stamp, report);
+        if (!complete)
+        {
+            directory.KeepBeforeOverwrite(filePath, BackupSuffix + stamp, move: false);
+            report?.Invoke($"progress file {filePath} has unknown or missing keys; it is copied to " +
+                $"{filePath}{BackupSuffix}{stamp} before the next save");
+        }
+        return data;
+    }
+
+    private static PlayerData Reject(DataDirectory directory, string filePath, string why, string stamp,
+        Action<string>? report)
+    {
+        if (directory.TryKeepAside(filePath, CorruptSuffix + stamp, out string kept))
+        {
+            report?.Invoke($"progress file {filePath} {why}; kept as {kept}, starting from a new record");
+        }
+        else
+        {
+            directory.KeepBeforeOverwrite(filePath, CorruptSuffix + stamp, move: true);
+            report?.Invoke($"progress file {filePath} {why}; it could not be kept aside ({kept}), so it stays " +
+                "where it is and is not saved over; starting from a new record");
+        }
         return new PlayerData();
     }
 
     /// <summary>Writes the whole record to <paramref name="filePath"/>, replacing the file atomically.</summary>
+    /// <exception cref="IOException">The disk refused the write; the old file is whole.</exception>
+    /// <exception cref="UnauthorizedAccessException">The directory is not writable.</exception>
     public static void Save(DataDirectory directory, string filePath, PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(directory);
         directory.WriteAllTextAtomic(filePath, Serialize(data));
+    }
+
+    /// <summary>
+    /// As <see cref="Save"/>, but a failure is told to <paramref name="report"/> in one line and returned as
+    /// false instead of thrown; the old file stays whole.
+    /// </summary>
+    public static bool TrySave(DataDirectory directory, string filePath, PlayerData data, Action<string>? report)
+    {
+        try
+        {
+            Save(directory, filePath, data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            report?.Invoke($"progress could not be saved to {filePath}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>
@@ -75,28 +123,7 @@ public static class PlayerDataFile
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
-            w.WriteNumber("level", data.Level);
-            w.WriteNumber("coins", data.Coins);
-            w.WriteBoolean("tutorial", data.Tutorial);
-            w.WriteNumber("powerLevel", data.PowerLevel);
-            w.WriteNumber("healthLevel", data.HealthLevel);
-            w.WriteNumber("offlineLevel", data.OfflineLevel);
-            w.WriteNumber("giftUnlockedPercent", data.GiftUnlockedPercent);
-            w.WriteBoolean("gdprConfirmed", data.GDPRConfirmed);
-            w.WriteBoolean("analyticsOn", data.AnalyticsOn);
-            w.WriteBoolean("advertisingOn", data.AdvertisingOn);
-            w.WriteBoolean("consentApplied", data.ConsentApplied);
-            w.WriteBoolean("removeAds", data.RemoveAds);
-            w.WriteBoolean("playerConsent", data.PlayerConsent);
-            w.WriteNumber("watchInter", data.WatchInter);
-            w.WriteNumber("watchReward", data.WatchReward);
-            w.WriteNumber("clickInter", data.ClickInter);
-            w.WriteNumber("clickReward", data.ClickReward);
-            w.WriteNumber("charactertId", data.CharactertId);
-            w.WriteNumber("colorIndex", data.ColorIndex);
-            w.WriteNumber("weaponId", data.WeaponId);
-            WriteList(w, "unlockedWeapons", data.UnlockedWeapons);
-            WriteList(w, "unlockedCharacters", data.UnlockedCharacters);
+            foreach (Field field in Layout) field.Write(w, data);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
@@ -110,10 +137,18 @@ public static class PlayerDataFile
     /// <param name="text">The file content.</param>
     /// <param name="data">The record read, when successful.</param>
     /// <param name="problem">Why parsing failed, when it did.</param>
-    public static bool TryParse(string text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PlayerData? data,
-        [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
+    public static bool TryParse(string text, [NotNullWhen(true)] out PlayerData? data,
+        [NotNullWhen(false)] out string? problem) => TryParse(text, out data, out problem, out _);
+
+    /// <summary>
+    /// As the other overload; <paramref name="complete"/> tells whether the object held exactly the record's keys
+    /// (none unknown, none missing).
+    /// </summary>
+    public static bool TryParse(string text, [NotNullWhen(true)] out PlayerData? data,
+        [NotNullWhen(false)] out string? problem, out bool complete)
     {
         data = null;
+        complete = false;
         JsonDocument document;
         try
         {
@@ -135,56 +170,38 @@ public static class PlayerDataFile
             }
 
             var record = new PlayerData();
+            var seen = new bool[Layout.Length];
+            bool unknown = false;
             foreach (JsonProperty property in root.EnumerateObject())
             {
-                if (!TryApply(record, property.Name, property.Value))
+                string name;
+                try
                 {
-                    problem = $"\"{property.Name}\" holds {property.Value.ValueKind} {Clip(property.Value.GetRawText())}";
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escape such as \ud800 alone names no key a record can have, nor any text at all.
+                    problem = "a key holds an escape that is not text";
                     return false;
                 }
+                if (!Index.TryGetValue(name, out int i))
+                {
+                    unknown = true;
+                    continue;
+                }
+                if (!Layout[i].TryRead(property.Value, record))
+                {
+                    problem = $"\"{name}\" holds {property.Value.ValueKind} {Clip(property.Value.GetRawText())}";
+                    return false;
+                }
+                seen[i] = true;
             }
             data = record;
             problem = null;
+            complete = !unknown && Array.TrueForAll(seen, x => x);
             return true;
         }
-    }
-
-    // Returns false only for a known key with a value of the wrong kind; unknown keys are skipped.
-    private static bool TryApply(PlayerData r, string key, JsonElement v)
-    {
-        switch (key)
-        {
-            case "level": return Int(v, x => r.Level = x);
-            case "coins": return Float(v, x => r.Coins = x);
-            case "tutorial": return Bool(v, x => r.Tutorial = x);
-            case "powerLevel": return Int(v, x => r.PowerLevel = x);
-            case "healthLevel": return Int(v, x => r.HealthLevel = x);
-            case "offlineLevel": return Int(v, x => r.OfflineLevel = x);
-            case "giftUnlockedPercent": return Float(v, x => r.GiftUnlockedPercent = x);
-            case "gdprConfirmed": return Bool(v, x => r.GDPRConfirmed = x);
-            case "analyticsOn": return Bool(v, x => r.AnalyticsOn = x);
-            case "advertisingOn": return Bool(v, x => r.AdvertisingOn = x);
-            case "consentApplied": return Bool(v, x => r.ConsentApplied = x);
-            case "removeAds": return Bool(v, x => r.RemoveAds = x);
-            case "playerConsent": return Bool(v, x => r.PlayerConsent = x);
-            case "watchInter": return Int(v, x => r.WatchInter = x);
-            case "watchReward": return Int(v, x => r.WatchReward = x);
-            case "clickInter": return Int(v, x => r.ClickInter = x);
-            case "clickReward": return Int(v, x => r.ClickReward = x);
-            case "charactertId": return Int(v, x => r.CharactertId = x);
-            case "colorIndex": return Int(v, x => r.ColorIndex = x);
-            case "weaponId": return Int(v, x => r.WeaponId = x);
-            case "unlockedWeapons": return IntList(v, r.UnlockedWeapons);
-            case "unlockedCharacters": return IntList(v, r.UnlockedCharacters);
-            default: return true;
-        }
-    }
-
-    private static bool Int(JsonElement v, Action<int> set)
-    {
-        if (!TryGetInteger(v, out int x)) return false;
-        set(x);
-        return true;
     }
 
     // Integral values in decimal notation (3.0, 1e2) are accepted too: a hand-edited file loses nothing by it.
@@ -196,42 +213,6 @@ public static class PlayerDataFile
         if (!v.TryGetDouble(out double d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
         x = (int)d;
         return true;
-    }
-
-    private static bool Float(JsonElement v, Action<float> set)
-    {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float x) || !float.IsFinite(x)) return false;
-        set(x);
-        return true;
-    }
-
-    private static bool Bool(JsonElement v, Action<bool> set)
-    {
-        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
-        set(v.GetBoolean());
-        return true;
-    }
-
-    // Fills the record's own list, so the record keeps owning it.
-    private static bool IntList(JsonElement v, List<int> into)
-    {
-        if (v.ValueKind != JsonValueKind.Array) return false;
-        var items = new List<int>(v.GetArrayLength());
-        foreach (JsonElement item in v.EnumerateArray())
-        {
-            if (!TryGetInteger(item, out int x)) return false;
-            items.Add(x);
-        }
-        into.Clear();
-        into.AddRange(items);
-        return true;
-    }
-
-    private static void WriteList(Utf8JsonWriter w, string key, List<int> values)
-    {
-        w.WriteStartArray(key);
-        foreach (int x in values) w.WriteNumberValue(x);
-        w.WriteEndArray();
     }
 
     private static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";

@@ -89,7 +89,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
             if (gem.DestroyRequested) return;
             Destroy(gem);
             character.UpdateSize(1f, false);
-            // The effect pool's Spawn(gem position, false, 5) goes here once the pools are built.
+            GameManager.FxPool.Spawn(gem.Transform.Position, false, 5f);
         }
         else if (other.CompareTag("Emerald"))
         {

@@ -54,20 +54,20 @@ public sealed class RunRecorder : EngineModule, IDisposable
         if (!closed) pending.Add(new PointerEventRecord(action, position));
     }
 
-    protected override void OnInput()
+    protected override void OnInput(in FrameTime time)
     {
         // Everything queued up to this latch is this frame's input; later queues go to the next frame.
         latched = new List<PointerEventRecord>(pending);
         pending.Clear();
     }
 
-    protected override void OnFrameEnd()
+    protected override void OnFrameEnd(in FrameTime time)
     {
         if (!begun || closed) return;
         var now = ScreenSize.Of(Engine.Screen);
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
-        writer.Write(RunFile.Line(new RunFrame(Engine.Time.UnscaledDeltaTime, changed, latched)));
+        writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched)));
         latched = new List<PointerEventRecord>();
         frames++;
         // Whole lines reach the disk regularly, so a crash loses little.

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform;
-using static Platform.HumanoidBones;
+using static BrawlRing.HumanoidBones;
 
 namespace BrawlRing;
 

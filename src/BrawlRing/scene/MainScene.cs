@@ -24,6 +24,9 @@ public static class MainScene
     /// <summary>The user's fighter's name label, shown once it has entered the arena.</summary>
     public const string PlayerName = "YOU";
 
+    /// <summary>Knock-outs play at a fifth of full speed: the flight reads, the moment stays short.</summary>
+    public const float SlowFactor = 5f;
+
     public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
 
     /// <summary>
@@ -66,6 +69,10 @@ public static class MainScene
         surface.WalkableLayers = engine.Layers.GetMask("Ground");
         surface.ObstacleLayers = engine.Layers.GetMask("Default");
 
+        // The analytics objects outlive this scene; the copies a reload makes remove themselves.
+        new SceneObject(engine, "GA").AddComponent<GA>();
+        new SceneObject(engine, "FBAnalytics").AddComponent<FBAnalytics>();
+
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.player = fighter;
@@ -77,6 +84,9 @@ public static class MainScene
         gm.dumbbellColor = DumbbellColor;
         gm.meshSurface = surface;
         gm.confettiPS = Confetti.Build(engine, camera.Transform.GetChild(0));
+        gm.slowMotion = controller.AddComponent<SlowMotion>();
+        gm.slowMotion.slowFactor = SlowFactor;
+        gm.fxPool = PickupBurst.BuildPool(engine, DumbbellColor);
         author?.Invoke(gm);
     }
 }

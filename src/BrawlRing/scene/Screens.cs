@@ -9,8 +9,6 @@ internal static class Screens
     static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.55f);
     static readonly Color Next = Color.FromBytes(76, 196, 88);
     static readonly Color Retry = Color.FromBytes(236, 96, 64);
-    static readonly Color Badge = new(0.08f, 0.12f, 0.2f, 0.55f);
-    static readonly Color Gold = Color.FromBytes(255, 204, 64);
 
     public static UIManager Build(Engine engine)
     {
@@ -26,20 +24,11 @@ internal static class Screens
         prompt.Transform.DOScale(new Vector3(1.08f), 0.6f).SetLoops(-1, LoopType.Yoyo);
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
-        var levelBadge = Box(engine, game, "LevelBadge", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(240f, 64f),
-            Badge, new Vector2(0.5f, 1f));
-        Label(engine, levelBadge, "Caption", "LEVEL", 30f, new Vector2(0.36f, 0.5f), new Vector2(130f, 60f));
-        ui.levelTxt = Label(engine, levelBadge, "Level", "1", 40f, new Vector2(0.74f, 0.5f), new Vector2(90f, 60f));
-        var coins = Box(engine, game, "Coins", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 64f), Badge,
-            new Vector2(1f, 1f));
-        var icon = Box(engine, coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f), Gold,
-            new Vector2(0.5f, 0.5f));
-        icon.SceneObject.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        ui.coinsTxt = Label(engine, coins, "Count", "0000", 36f, new Vector2(0.6f, 0.5f), new Vector2(130f, 60f));
+        Hud.Build(engine, ui, game, canvas);
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);
-        Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
+        ui.levelCompleteTxt = Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
         Button(engine, complete, "NextButton", "NEXT", Next).OnClick.AddListener(complete.SceneObject.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
 
         var failed = Panel<LevelFailedPanel>(engine, root, "LevelFailedPanel", UIManager.Screen.LEVEL_FAILED_PANEL, 0f);
@@ -68,7 +57,7 @@ internal static class Screens
         rect.SceneObject.AddComponent<Image>().Color = Dim;
     }
 
-    static Text Label(Engine engine, Transform parent, string name, string value, float size, Vector2 anchor, Vector2 box)
+    internal static Text Label(Engine engine, Transform parent, string name, string value, float size, Vector2 anchor, Vector2 box)
     {
         var rect = engine.Interface.CreateElement(name, parent);
         rect.Set(anchor, anchor, new Vector2(0.5f), Vector2.Zero, box);
@@ -81,7 +70,7 @@ internal static class Screens
         return text;
     }
 
-    static Transform Box(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+    internal static Transform Box(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, Vector2 pivot)
     {
         var rect = engine.Interface.CreateElement(name, parent);

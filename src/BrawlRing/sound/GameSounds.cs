@@ -94,7 +94,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         MuteChanged?.Invoke(Settings.Muted);
     }
 
-    protected override void OnFrameEnd()
+    protected override void OnFrameEnd(in FrameTime time)
     {
         if (disposed) return;
         if (Engine.Scenes.LoadCount != sceneLoad) Attach();

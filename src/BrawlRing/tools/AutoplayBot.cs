@@ -6,27 +6,39 @@ namespace BrawlRing;
 /// <summary>
 /// A bot that plays through the same pointer input a user gives: taps the menu, drags toward dumbbells and
 /// computer fighters, releases near fighters to spin, steers away from the rim and retries after a loss.
-/// A tool for tests, balancing and benchmarks; it runs only when asked.
+/// It reads the scene to decide and touches the game only through the pointer. A tool for tests, balancing and
+/// benchmarks; it runs only when asked.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    const float RimRadius = 56f;
-    const float DragPixelsPerFrame = 4f;
+    /// <summary>Past this radius the fighter turns back in; the floor ends at 70.</summary>
+    public const float SafeRadius = 58f;
+
+    /// <summary>Dumbbells farther out than this are left alone.</summary>
+    public const float TargetRadius = 62f;
+
+    // Just over the steering's one-pixel threshold: every frame's move counts, and the pointer takes seconds to
+    // cross the screen, so the finger is lifted to start again at the centre only now and then.
+    const float DragStep = 1.5f;
+    const float EdgeMargin = 24f;
+    const float SpinSeconds = 0.3f;
+    const float DumbbellScanSeconds = 0.25f;
 
     int sceneLoad = -1;
     bool tapped;
     bool down;
     Vector2 pointer;
-    Vector3 wanted = Vector3.UnitZ;
-    float nextDecision;
     float releasedUntil;
     float endShownAt = -1f;
+    float nextDumbbellScan;
     int clickStage;
-    readonly List<Character> characters = new();
     readonly List<Collectable> dumbbells = new();
 
-    /// <summary>Retry after a loss and go on after a win (off: stop after the first end).</summary>
+    /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
+
+    /// <summary>Where the bot last wanted to go, on the ground plane (zero when it wanted nothing).</summary>
+    public Vector3 Heading { get; private set; }
 
     Vector2 Centre => new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
 
@@ -39,6 +51,9 @@ public sealed class AutoplayBot : Behaviour
             down = false;
             endShownAt = -1f;
             clickStage = 0;
+            releasedUntil = 0f;
+            nextDumbbellScan = 0f;
+            dumbbells.Clear();
         }
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed) return;
@@ -65,7 +80,13 @@ public sealed class AutoplayBot : Behaviour
 
         var player = gm.player.GetComponent<Player>();
         if (player == null || !player.entered || player.killed) return;
-        Steer(player);
+        if (player.completed)
+        {
+            // Won: stand still through the dance rather than run off the floor before the end screen.
+            if (down) Release();
+            return;
+        }
+        Fight(player);
     }
 
     static readonly UIManager.Screen[] EndScreens =
@@ -101,25 +122,20 @@ public sealed class AutoplayBot : Behaviour
         }
     }
 
-    void Steer(Player player)
+    void Fight(Player player)
     {
-        var p = player.Transform.Position;
-        var flat = new Vector3(p.X, 0f, p.Z);
         float now = Time.GameTime;
-
-        if (now >= nextDecision)
-        {
-            nextDecision = now + 0.15f;
-            wanted = Choose(player, flat, out bool strike);
-            if (strike && down)
-            {
-                // Close to a computer fighter: let go, so the fighter spins through it.
-                Release();
-                releasedUntil = now + 0.4f;
-                return;
-            }
-        }
         if (now < releasedUntil) return;
+        if (now >= nextDumbbellScan)
+        {
+            nextDumbbellScan = now + DumbbellScanSeconds;
+            dumbbells.Clear();
+            Engine.FindObjectsOfType(dumbbells);
+        }
+
+        var me = Flat(player.Transform.Position);
+        var heading = KeepOnFloor(me, Goal(me));
+        Heading = heading;
 
         if (!down)
         {
@@ -128,15 +144,57 @@ public sealed class AutoplayBot : Behaviour
             down = true;
             return;
         }
-        pointer += new Vector2(wanted.X, wanted.Z) * DragPixelsPerFrame;
-        if (Vector2.Distance(pointer, Centre) > Engine.Screen.Height * 0.45f)
+        var next = pointer + new Vector2(heading.X, heading.Z) * DragStep;
+        if (!OnScreen(next))
         {
-            // Run out of screen: lift and press again at the centre (the lift spins once).
+            // Out of room: lift the finger (the fighter spins once) and start again at the centre.
             Release();
-            releasedUntil = now + 0.35f;
+            releasedUntil = now + SpinSeconds;
             return;
         }
+        pointer = next;
         Input.QueueMove(pointer);
+    }
+
+    bool OnScreen(Vector2 p) =>
+        p.X > EdgeMargin && p.Y > EdgeMargin &&
+        p.X < Engine.Screen.Width - EdgeMargin && p.Y < Engine.Screen.Height - EdgeMargin;
+
+    /// <summary>The direction to the nearest dumbbell worth taking, or toward the centre when there is none.</summary>
+    Vector3 Goal(Vector3 me)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var g in dumbbells)
+        {
+            if (g.IsDestroyed || g.SceneObject.DestroyRequested || !g.SceneObject.ActiveInHierarchy) continue;
+            var at = Flat(g.Transform.Position);
+            if (at.Length() > TargetRadius) continue;
+            float d = Vector3.Distance(at, me);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = at - me;
+            }
+        }
+        var to = best ?? -me;
+        return to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.UnitZ;
+    }
+
+    /// <summary>
+    /// Near the rim the outward part of the wanted heading is turned inward, the harder the closer the fighter
+    /// is to the edge; past the safe radius by four units it heads straight for the centre.
+    /// </summary>
+    public static Vector3 KeepOnFloor(Vector3 me, Vector3 heading)
+    {
+        float r = me.Length();
+        if (r <= SafeRadius || r < 1e-3f) return heading;
+        var outward = me / r;
+        float t = MathF.Min(1f, (r - SafeRadius) / 4f);
+        if (t >= 1f) return -outward;
+        float outwardPart = Vector3.Dot(heading, outward);
+        if (outwardPart > -t) heading -= (outwardPart + t) * outward;
+        return heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : -outward;
     }
 
     void Release()
@@ -145,45 +203,5 @@ public sealed class AutoplayBot : Behaviour
         down = false;
     }
 
-    Vector3 Choose(Player player, Vector3 flat, out bool strike)
-    {
-        strike = false;
-        if (flat.Length() > RimRadius) return Maths.Normalize(-flat);
-
-        float reach = 3.5f * player.Transform.LossyScale.X;
-        Vector3? best = null;
-        float bestDistance = float.MaxValue;
-        characters.Clear();
-        Engine.FindObjectsOfType(characters);
-        foreach (var c in characters)
-        {
-            if (c.player || c.killed) continue;
-            var e = c.Transform.Position;
-            var d = new Vector3(e.X, 0f, e.Z) - flat;
-            float dist = d.Length();
-            if (dist < reach) strike = true;
-            if (dist < bestDistance && new Vector3(e.X, 0, e.Z).Length() < RimRadius)
-            {
-                bestDistance = dist;
-                best = d;
-            }
-        }
-        dumbbells.Clear();
-        Engine.FindObjectsOfType(dumbbells);
-        foreach (var g in dumbbells)
-        {
-            if (g.SceneObject.DestroyRequested) continue;
-            var gp = g.Transform.Position;
-            var gflat = new Vector3(gp.X, 0f, gp.Z);
-            if (gflat.Length() > RimRadius - 2f) continue;
-            // Dumbbells count a little more than fighters until the hand has grown.
-            float dist = (gflat - flat).Length() * 0.8f;
-            if (dist < bestDistance)
-            {
-                bestDistance = dist;
-                best = gflat - flat;
-            }
-        }
-        return best is { } v && v.LengthSquared() > 1e-4f ? Maths.Normalize(v) : Maths.Normalize(-flat + Vector3.UnitX);
-    }
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -5,62 +5,81 @@ using Platform;
 namespace BrawlRing;
 
 /// <summary>
-/// Watches a run across scene loads for the end-of-run report: pickups, knock-outs, the entrance and outcomes.
-/// Lives on an object that survives loads; it only reads game state.
+/// Watches a run across scene loads for the end-of-run report: pickups, knock-outs, the entrance and how each
+/// level ended. Lives on an object that survives loads; it only reads game state. Counts carry across levels, but
+/// it holds on to nothing of a level once the next one loads, so a long run stays flat in memory.
 /// </summary>
 public sealed class RunObserver : Behaviour
 {
-    readonly HashSet<SceneObject> pickedUp = new();
-    readonly HashSet<Character> knockedOut = new();
-    readonly List<Character> characters = new();
+    readonly HashSet<SceneObject> levelPickups = new();
     int sceneLoad = -1;
     Player? player;
     BaseScreen? complete, failed;
-    bool completeShown, failedShown;
+    bool levelStarted, levelEnded;
 
-    public int LevelBefore { get; private set; } = -1;
-    public int LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
+    public int? LevelBefore { get; private set; }
+    public int? LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
     public bool Entered { get; private set; }
-    public int Dumbbells => pickedUp.Count;
-    public int Knockouts => knockedOut.Count;
+    public int Dumbbells { get; private set; }
+    public int Knockouts { get; private set; }
+
+    /// <summary>"won" or "lost" for the first level that ended, "none" before any did.</summary>
     public string Outcome { get; private set; } = "none";
+
+    /// <summary>Levels started with the first tap.</summary>
+    public int LevelsPlayed { get; private set; }
+    public int LevelsWon { get; private set; }
+    public int LevelsLost { get; private set; }
+    public int LevelsEnded => LevelsWon + LevelsLost;
 
     protected override void LateUpdate()
     {
         if (Engine.Scenes.LoadCount != sceneLoad) Attach();
         if (player == null || player.IsDestroyed) return;
         if (player.entered) Entered = true;
+        if (!levelStarted && GameManager.status == Status.STARTED)
+        {
+            levelStarted = true;
+            LevelsPlayed++;
+        }
+        // The first end screen of a level decides it; a second GameOver in the same scene is the same level.
+        if (levelEnded) return;
+        if (complete != null && complete.SceneObject.ActiveSelf) End(true);
+        else if (failed != null && failed.SceneObject.ActiveSelf) End(false);
+    }
 
-        characters.Clear();
-        Engine.FindObjectsOfType(characters);
-        foreach (var c in characters)
-            if (c.killed && !c.player) knockedOut.Add(c);
-
-        bool nowComplete = complete != null && complete.SceneObject.ActiveSelf;
-        bool nowFailed = failed != null && failed.SceneObject.ActiveSelf;
-        if (nowComplete && !completeShown) Outcome = "won";
-        if (nowFailed && !failedShown) Outcome = "lost";
-        completeShown = nowComplete;
-        failedShown = nowFailed;
+    void End(bool won)
+    {
+        levelEnded = true;
+        if (won) LevelsWon++;
+        else LevelsLost++;
+        if (LevelsEnded == 1) Outcome = won ? "won" : "lost";
     }
 
     void Attach()
     {
         sceneLoad = Engine.Scenes.LoadCount;
-        player = GameManager.Instance?.player?.GetComponent<Player>();
-        if (LevelBefore < 0 && GameManager.playerData != null) LevelBefore = GameManager.playerData.Level;
-        complete = GameManager.Instance?.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
-        failed = GameManager.Instance?.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-        completeShown = failedShown = false;
-        if (player != null) player.SceneObject.AddComponent(new PickupWatch(pickedUp));
+        levelPickups.Clear();
+        levelStarted = levelEnded = false;
+        var gm = GameManager.Instance;
+        player = gm?.player?.GetComponent<Player>();
+        if (LevelBefore == null && GameManager.playerData != null) LevelBefore = GameManager.playerData.Level;
+        complete = gm?.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+        failed = gm?.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
+        if (player != null) player.SceneObject.AddComponent(new PickupWatch(this));
+    }
+
+    void OnPickup(SceneObject dumbbell)
+    {
+        if (levelPickups.Add(dumbbell)) Dumbbells++;
     }
 
     /// <summary>Counts the dumbbells the user's fighter touches; each touch is a pickup.</summary>
-    sealed class PickupWatch(HashSet<SceneObject> seen) : Component, ICollisionReceiver
+    sealed class PickupWatch(RunObserver observer) : Component, ICollisionReceiver
     {
         public void OnCollisionEnter(Collision collision)
         {
-            if (collision.Collider.CompareTag("Gem")) seen.Add(collision.Collider.SceneObject);
+            if (collision.Collider.CompareTag("Gem")) observer.OnPickup(collision.Collider.SceneObject);
         }
     }
 
@@ -71,8 +90,11 @@ public sealed class RunObserver : Behaviour
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
         sb.Append("\"outcome\":\"").Append(Outcome).Append("\",");
-        sb.Append("\"levelBefore\":").Append(Math.Max(0, LevelBefore).ToString(inv)).Append(',');
-        sb.Append("\"levelAfter\":").Append(Math.Max(0, LevelAfter).ToString(inv)).Append(',');
+        sb.Append("\"levelBefore\":").Append(LevelBefore?.ToString(inv) ?? "null").Append(',');
+        sb.Append("\"levelAfter\":").Append(LevelAfter?.ToString(inv) ?? "null").Append(',');
+        sb.Append("\"levelsPlayed\":").Append(LevelsPlayed.ToString(inv)).Append(',');
+        sb.Append("\"levelsWon\":").Append(LevelsWon.ToString(inv)).Append(',');
+        sb.Append("\"levelsLost\":").Append(LevelsLost.ToString(inv)).Append(',');
         sb.Append("\"entered\":").Append(Entered ? "true" : "false").Append(',');
         sb.Append("\"dumbbells\":").Append(Dumbbells.ToString(inv)).Append(',');
         sb.Append("\"knockouts\":").Append(Knockouts.ToString(inv)).Append(',');

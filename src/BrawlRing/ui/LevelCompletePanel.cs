@@ -6,7 +6,7 @@ public sealed class LevelCompletePanel : BaseScreen
     /// <summary>Bound to the panel's button: reloads the level scene, which now plays the next level.</summary>
     public void OnClickNextBtn()
     {
-        // Slow motion is cancelled here (no delay) once it exists, so the next level starts at full speed.
+        GameManager.SlowMotion.Cancel(0f);
         Engine.Scenes.Load(MainScene.Name);
     }
 }

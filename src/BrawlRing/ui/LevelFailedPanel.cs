@@ -6,7 +6,7 @@ public sealed class LevelFailedPanel : BaseScreen
     /// <summary>Bound to the panel's button: reloads the level scene for another try.</summary>
     public void OnClickRetry()
     {
-        // Slow motion is cancelled here (no delay) once it exists, so the retry starts at full speed.
+        GameManager.SlowMotion.Cancel(0f);
         Engine.Scenes.Load(MainScene.Name);
     }
 }

@@ -67,6 +67,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Engine frames run by this host.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Asked before every frame of <see cref="Run"/>; the session ends once it returns true.</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>
     /// Runs the whole session: opens the window, runs frames until it is closed (or for
     /// <see cref="WindowOptions.Frames"/>), saves the screenshot if one was asked for, closes. Returns the process
@@ -101,7 +104,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             onOpen?.Invoke();
-            while (frames is not { } n || FramesRun < n)
+            while ((frames is not { } n || FramesRun < n) && StopWhen?.Invoke() != true)
             {
                 if (Options.ScreenshotPath != null && FramesRun == frames - 1)
                     RequestScreenshot(Options.ScreenshotPath);

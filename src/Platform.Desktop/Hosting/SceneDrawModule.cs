@@ -12,7 +12,7 @@ internal sealed class SceneDrawModule(SceneRenderer scene, DrawList list) : Engi
     /// <summary>Off once the host is gone; an engine keeps its modules.</summary>
     public bool Enabled { get; set; } = true;
 
-    protected internal override void OnRender()
+    protected internal override void OnRender(in FrameTime time)
     {
         if (Enabled)
             scene.Fill(Engine, list);

@@ -7,16 +7,13 @@ namespace Platform.Desktop.Rendering;
 public static class Screenshot
 {
     /// <summary>
-    /// Writes the current back buffer to a PNG at <paramref name="path"/> (directories are created).
+    /// Writes the current back buffer to a PNG at <paramref name="path"/>; its directory must exist.
     /// Call inside the window's draw callback, after rendering: the frame is read before it is presented.
     /// </summary>
     /// <exception cref="IOException">The file could not be written.</exception>
     public static void Save(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

@@ -3,8 +3,8 @@ namespace Platform.Desktop.Windowing;
 /// <summary>How the desktop window opens and how long the desktop host runs it.</summary>
 public sealed record WindowOptions
 {
-    /// <summary>Window title.</summary>
-    public string Title { get; init; } = "BrawlRing";
+    /// <summary>Window title, also the prefix of the host's error lines; by default the running program's name.</summary>
+    public string Title { get; init; } = AppDomain.CurrentDomain.FriendlyName;
 
     /// <summary>Client width in pixels when windowed.</summary>
     public int Width { get; init; } = 1280;
@@ -25,6 +25,9 @@ public sealed record WindowOptions
 
     /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Stop after this many real seconds; null runs until the window is closed.</summary>
+    public double? Seconds { get; init; }
 
     /// <summary>
     /// Save a PNG of the last frame here before exiting. Without <see cref="Frames"/> the host runs

@@ -29,9 +29,9 @@ public sealed class AnimationSystem : EngineModule
         holes++;
     }
 
-    protected internal override void OnAnimate()
+    protected internal override void OnBeforeLateUpdate(in FrameTime time)
     {
-        float dt = Engine.Time.DeltaTime;
+        float dt = time.DeltaTime;
         // Animators enabled by an event during this walk are evaluated this frame too.
         for (int i = 0; i < animators.Count; i++)
         {

@@ -12,8 +12,9 @@ public sealed partial class Animator
     const int MaxFiresPerEvent = 4;
 
     /// <summary>Advances by <paramref name="dt"/> seconds of game time, follows transitions, fires events and poses
-    /// the bones. Called by the animation system for enabled animators.</summary>
-    internal void Evaluate(float dt)
+    /// the bones. The animation system calls it once a frame for enabled animators; calling it directly drives
+    /// an animator by hand (a preview, a measurement).</summary>
+    public void Evaluate(float dt)
     {
         if (controller == null) return;
         EnsureBound();

@@ -50,6 +50,9 @@ public sealed class Clock
     internal double TimeAsDouble => time;
     internal double RealtimeAsDouble => realtime;
 
+    /// <summary>This frame's deltas, the physics step as it stands now, and the frame's game time.</summary>
+    internal FrameTime Frame => new(deltaTime, unscaledDeltaTime, fixedDeltaTime, time);
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f) realDelta = 0f;

@@ -1,10 +1,23 @@
+using System.Globalization;
+using System.Text;
+
 namespace Platform;
 
-/// <summary>The developer log: timestamped lines to standard error, a file, and a capture list for tests.</summary>
+/// <summary>
+/// The developer log: timestamped lines to standard error, a file, and a capture list for tests. Writing never
+/// throws: a line the file refuses is dropped and counted, and the count is written once the file takes lines
+/// again. Every line is one line: control characters in a message are escaped.
+/// </summary>
 public sealed class DevLog
 {
+    /// <summary>Size past which the log file is rotated to <c>path.1</c>.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     readonly Func<float> clock;
-    StreamWriter? file;
+    Stream? file;
+    string? filePath;
+    long fileBytes;
+    int dropped;
 
     internal DevLog(Func<float> clock) => this.clock = clock;
 
@@ -17,11 +30,35 @@ public sealed class DevLog
     /// <summary>Keep written lines in <see cref="Lines"/>.</summary>
     public bool Capture { get; set; } = true;
 
-    /// <summary>Also append every line to this file (for example player.log in the data directory).</summary>
-    public void OpenFile(string path)
+    /// <summary>Lines the file refused since the last line it took.</summary>
+    public int Dropped => dropped;
+
+    /// <summary>
+    /// Also append every line to this file (for example player.log in the data directory), created 0600. A
+    /// symbolic link, pipe or device at the path is refused: the log then goes to standard error only.
+    /// </summary>
+    /// <returns>False, with a warning logged, when the file was refused or could not be opened.</returns>
+    public bool OpenFile(string path)
     {
-        file?.Dispose();
-        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        CloseFile();
+        if (!TryOpen(path, out var stream, out string? problem))
+        {
+            Warning($"log file {path} not used ({problem}); logging to standard error");
+            ToStandardError = true;
+            return false;
+        }
+        file = stream;
+        filePath = path;
+        fileBytes = stream!.Length;
+        return true;
+    }
+
+    /// <summary>Also append every line to <paramref name="stream"/> (no rotation); the log owns it.</summary>
+    public void OpenStream(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        CloseFile();
+        file = stream;
     }
 
     public void Info(string message) => Write("info", message);
@@ -30,15 +67,135 @@ public sealed class DevLog
 
     void Write(string level, string message)
     {
-        string line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] {level}: {message}";
+        message = Escape(message ?? "");
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] {level}: {message}");
         if (Capture) Lines.Add(message);
-        if (ToStandardError) Console.Error.WriteLine(line);
-        file?.WriteLine(line);
+        if (ToStandardError) TryStandardError(line);
+        if (file == null) return;
+        if (dropped > 0 && WriteToFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: " +
+                $"{dropped} log line(s) were dropped: the log file refused them"))
+            dropped = 0;
+        if (!WriteToFile(line)) dropped++;
     }
 
-    internal void Close()
+    bool WriteToFile(string line)
     {
-        file?.Dispose();
-        file = null;
+        try
+        {
+            if (filePath != null && fileBytes >= MaxFileBytes) Rotate();
+            if (file == null) return false;
+            byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+            file!.Write(bytes);
+            file.Flush();
+            fileBytes += bytes.Length;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            return false;
+        }
     }
+
+    // Keeps one older log beside the current one, so the log's disk use stays near twice the limit.
+    void Rotate()
+    {
+        string path = filePath!;
+        file!.Dispose();
+        file = null;
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        finally
+        {
+            // Reopened even when the move failed, so a refused rotation costs lines, not the log.
+            if (TryOpen(path, out var stream, out _))
+            {
+                file = stream;
+                fileBytes = stream!.Length;
+            }
+        }
+    }
+
+    static bool TryOpen(string path, out Stream? stream, out string? problem)
+    {
+        stream = null;
+        try
+        {
+            if (UnixFile.Supported)
+            {
+                if (!UnixFile.TryOpenRegular(path, write: true, out var handle, out _, out problem))
+                {
+                    problem ??= "it could not be created";
+                    return false;
+                }
+                stream = new FileStream(handle!, FileAccess.Write);
+                stream.Seek(0, SeekOrigin.End);
+                return true;
+            }
+            if (new FileInfo(path).LinkTarget != null)
+            {
+                problem = "it is a symbolic link";
+                return false;
+            }
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            stream?.Dispose();
+            stream = null;
+            return false;
+        }
+    }
+
+    static void TryStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Escapes control characters (and the Unicode line breaks) so text from outside stays on one line.</summary>
+    public static string Escape(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new StringBuilder(text.Length + 16).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c)) sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    static bool NeedsEscape(char c) => c < ' ' || c is '\u007f' or '\u0085' or '\u2028' or '\u2029';
+
+    void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        file = null;
+        filePath = null;
+    }
+
+    internal void Close() => CloseFile();
 }

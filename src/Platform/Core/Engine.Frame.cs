@@ -17,9 +17,9 @@ public sealed partial class Engine
             Time.InFixedStep = true;
             try
             {
-                CallBehaviours(Phase.FixedUpdate);
-                float dt = Time.FixedDeltaTime;
-                foreach (var m in modules) m.OnFixedStep(dt);
+                CallBehaviours(Lifecycle.FixedUpdaters, Phase.FixedUpdate);
+                var step = Time.Frame;
+                foreach (var m in modules) m.OnFixedStep(step);
                 Routines.ResumePhysicsStep();
             }
             finally
@@ -28,50 +28,64 @@ public sealed partial class Engine
             }
         }
 
-        // 4. Input.
+        // 4. Input. Each phase reads the clock afresh: code earlier in the frame may have changed the step.
         Input.Latch();
-        foreach (var m in modules) m.OnInput();
+        var time = Time.Frame;
+        foreach (var m in modules) m.OnInput(time);
 
         // 5. Per-frame calls, then routines and delayed calls.
-        CallBehaviours(Phase.Update);
+        CallBehaviours(Lifecycle.Updaters, Phase.Update);
         Routines.ResumeFrame();
         RunTimedDestroys();
 
         // 6. Tweens.
-        foreach (var m in modules) m.OnTweens(Time.DeltaTime);
+        time = Time.Frame;
+        foreach (var m in modules) m.OnAfterUpdate(time);
 
         // 7. Animation, then after-update calls.
-        foreach (var m in modules) m.OnAnimate();
-        CallBehaviours(Phase.LateUpdate);
+        time = Time.Frame;
+        foreach (var m in modules) m.OnBeforeLateUpdate(time);
+        CallBehaviours(Lifecycle.LateUpdaters, Phase.LateUpdate);
 
         // 8. Rendering, then end-of-frame routines.
-        foreach (var m in modules) m.OnRender();
+        time = Time.Frame;
+        foreach (var m in modules) m.OnRender(time);
         Routines.ResumeEndOfFrame();
 
         // 9. Deferred destruction, then a requested scene load.
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         Lifecycle.CompactBehaviours();
-        foreach (var m in modules) m.OnFrameEnd();
+        time = Time.Frame;
+        foreach (var m in modules) m.OnFrameEnd(time);
     }
 
     enum Phase { FixedUpdate, Update, LateUpdate }
 
-    // Behaviours added during the pass are first called in the next one.
-    void CallBehaviours(Phase phase)
+    // Only behaviours whose type implements the phase are on its list, in the order they woke. Those that wake
+    // during the walk are first called in the next one; the list keeps its indices until the walk ends, even when
+    // a scene is loaded at once from inside it.
+    void CallBehaviours(List<Behaviour> list, Phase phase)
     {
-        var list = Lifecycle.Behaviours;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        Lifecycle.Walks++;
+        try
         {
-            var b = list[i];
-            if (!b.IsActiveAndEnabled || !b.Started) continue;
-            switch (phase)
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
             {
-                case Phase.FixedUpdate: b.FixedUpdate(); break;
-                case Phase.Update: b.Update(); break;
-                default: b.LateUpdate(); break;
+                var b = list[i];
+                if (!b.IsActiveAndEnabled || !b.Started) continue;
+                switch (phase)
+                {
+                    case Phase.FixedUpdate: b.FixedUpdate(); break;
+                    case Phase.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
             }
+        }
+        finally
+        {
+            Lifecycle.Walks--;
         }
     }
 }

@@ -7,8 +7,16 @@ internal sealed class Lifecycle
     readonly List<Component> batch = new();
     int batchDepth;
 
-    internal readonly List<Behaviour> Behaviours = new();
+    // Behaviours in the order they woke, one list per frame phase holding those whose type implements it.
+    internal readonly List<Behaviour> FixedUpdaters = new();
+    internal readonly List<Behaviour> Updaters = new();
+    internal readonly List<Behaviour> LateUpdaters = new();
+    readonly BehaviourPhaseTable phases = new();
+    static readonly Predicate<Behaviour> Destroyed = b => b.IsDestroyed;
     bool behavioursDirty;
+
+    /// <summary>Walks of the phase lists in progress; the lists keep their indices until the last one ends.</summary>
+    internal int Walks;
 
     internal void BeginBatch() => batchDepth++;
 
@@ -73,10 +81,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            if (c is Behaviour b)
-            {
-                Behaviours.Add(b);
-            }
+            if (c is Behaviour b) Join(b);
             startQueue.Add(c);
             c.Awake();
             if (c.IsDestroyed || c.DestroyRequested && !c.SceneObject.ActiveInHierarchy) return;
@@ -86,6 +91,14 @@ internal sealed class Lifecycle
             c.EnabledState = true;
             c.OnEnable();
         }
+    }
+
+    void Join(Behaviour b)
+    {
+        var p = phases.Of(b.GetType());
+        if ((p & BehaviourPhases.FixedUpdate) != 0) FixedUpdaters.Add(b);
+        if ((p & BehaviourPhases.Update) != 0) Updaters.Add(b);
+        if ((p & BehaviourPhases.LateUpdate) != 0) LateUpdaters.Add(b);
     }
 
     internal void ObjectActivated(SceneObject o)
@@ -155,9 +168,11 @@ internal sealed class Lifecycle
 
     internal void CompactBehaviours()
     {
-        if (!behavioursDirty) return;
+        if (!behavioursDirty || Walks > 0) return;
         behavioursDirty = false;
-        Behaviours.RemoveAll(b => b.IsDestroyed);
+        FixedUpdaters.RemoveAll(Destroyed);
+        Updaters.RemoveAll(Destroyed);
+        LateUpdaters.RemoveAll(Destroyed);
     }
 
     internal void Clear()

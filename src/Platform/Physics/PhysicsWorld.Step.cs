@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> nudged = new();
 
     /// <inheritdoc />
-    protected internal override void OnFixedStep(float dt) => Simulate(dt);
+    protected internal override void OnFixedStep(in FrameTime time) => Simulate(time.FixedDeltaTime);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds: sync in, simulate, sync out, report.</summary>
     public void Simulate(float dt)

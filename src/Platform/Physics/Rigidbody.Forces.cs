@@ -9,16 +9,19 @@ public sealed partial class Rigidbody
     /// <summary>Adds a force at the centre of mass in the given mode.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Movable(out RigidBody b)) return;
-        b.Velocity += (JVector)LinearChange(force, mode);
+        if (!Movable(out RigidBody b) || Refused("force", force)) return;
+        Vector3 change = LinearChange(force, mode);
+        if (Refused("velocity change", change)) return;
+        b.Velocity += (JVector)change;
         b.SetActivationState(true);
     }
 
     /// <summary>Adds a force at a world position: it changes both the linear and the angular velocity.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!Movable(out RigidBody b)) return;
+        if (!Movable(out RigidBody b) || Refused("force", force) || Refused("force position", position)) return;
         JVector impulse = ImpulseOf(force, mode);
+        if (Refused("impulse", impulse)) return;
         JVector point = position;
         b.ApplyImpulse(impulse, point, true);
     }
@@ -26,7 +29,7 @@ public sealed partial class Rigidbody
     /// <summary>Adds a torque (world axes) in the given mode.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Movable(out RigidBody b)) return;
+        if (!Movable(out RigidBody b) || Refused("torque", torque)) return;
         float dt = Engine.Physics.StepLength;
         Vector3 change = mode switch
         {
@@ -35,6 +38,7 @@ public sealed partial class Rigidbody
             ForceMode.Impulse => InverseInertiaWorld(b, torque),
             _ => torque,
         };
+        if (Refused("angular velocity change", change)) return;
         b.AngularVelocity += (JVector)change;
         b.SetActivationState(true);
     }
@@ -46,7 +50,8 @@ public sealed partial class Rigidbody
     /// </summary>
     public void AddExplosionForce(float force, Vector3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (!Movable(out _)) return;
+        if (!Movable(out _) || Refused("explosion centre", centre) ||
+            Refused("explosion strength", new Vector3(force, radius, upwardsModifier))) return;
         Engine.Physics.Flush();
         Vector3 point = NearestPoint(centre);
         float distance = Vector3.Distance(point, centre);

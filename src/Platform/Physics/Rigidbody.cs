@@ -108,7 +108,7 @@ public sealed partial class Rigidbody : Component
         get => body == null ? Vector3.Zero : body.Body.Velocity;
         set
         {
-            if (body == null || body.Body.MotionType != MotionType.Dynamic) return;
+            if (body == null || body.Body.MotionType != MotionType.Dynamic || Refused("velocity", value)) return;
             body.Body.Velocity = value;
             WakeUp();
         }
@@ -120,7 +120,7 @@ public sealed partial class Rigidbody : Component
         get => body == null ? Vector3.Zero : body.Body.AngularVelocity;
         set
         {
-            if (body == null || body.Body.MotionType != MotionType.Dynamic) return;
+            if (body == null || body.Body.MotionType != MotionType.Dynamic || Refused("angular velocity", value)) return;
             body.Body.AngularVelocity = value;
             WakeUp();
         }
@@ -132,6 +132,7 @@ public sealed partial class Rigidbody : Component
         get => InSync ? body!.OriginPosition : Transform.Position;
         set
         {
+            if (Refused("position", value)) return;
             Transform.Position = value;
             Engine.Physics.SyncBody(body);
         }
@@ -143,6 +144,7 @@ public sealed partial class Rigidbody : Component
         get => InSync ? body!.Body.Orientation : Transform.Rotation;
         set
         {
+            if (Refused("rotation", value)) return;
             Transform.Rotation = value;
             Engine.Physics.SyncBody(body);
         }
@@ -182,6 +184,7 @@ public sealed partial class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 target)
     {
+        if (Refused("move position", target)) return;
         targetPosition = target;
         hasTargetPosition = true;
         if (body != null) Engine.Physics.AddMover(this);
@@ -190,6 +193,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>Like <see cref="MovePosition"/>, for the rotation.</summary>
     public void MoveRotation(Quaternion target)
     {
+        if (Refused("move rotation", target)) return;
         targetRotation = Quaternion.Normalize(target);
         hasTargetRotation = true;
         if (body != null) Engine.Physics.AddMover(this);

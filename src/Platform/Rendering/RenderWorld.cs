@@ -70,12 +70,12 @@ public sealed class RenderWorld : EngineModule
     internal void Unregister(ParticleSystem p) => particleSystems.Remove(p);
 
     /// <summary>Simulates particles by the scaled frame delta and records trails, at the start of the render phase.</summary>
-    protected internal override void OnRender()
+    protected internal override void OnRender(in FrameTime time)
     {
-        float dt = Engine.Time.DeltaTime;
+        float dt = time.DeltaTime;
         // Indexed loops: a system may be disabled by code reacting to it within the same frame.
         for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
-        double now = Engine.Time.TimeAsDouble;
+        double now = time.Time;
         for (int i = 0; i < trails.Count; i++) trails[i].Record(now);
     }
 }

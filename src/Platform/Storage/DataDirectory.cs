@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Platform;
@@ -8,12 +9,6 @@ namespace Platform;
 /// </summary>
 public sealed class DataDirectory
 {
-    /// <summary>Name of the application folder under the user's data home.</summary>
-    public const string ApplicationFolder = "brawlring";
-
-    /// <summary>Environment variable that overrides the location when no command-line value is given.</summary>
-    public const string EnvironmentVariable = "BRAWLRING_DATA_DIR";
-
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Creates a data directory at <paramref name="path"/>; the folder is created when first written to.</summary>
@@ -31,67 +26,166 @@ public sealed class DataDirectory
     /// Resolves the location from the command line and the process environment.
     /// </summary>
     /// <param name="commandLineDir">The value of <c>--data-dir</c>, or null when it was not given.</param>
-    public static DataDirectory Resolve(string? commandLineDir) =>
-        Resolve(commandLineDir, Environment.GetEnvironmentVariable);
+    /// <param name="applicationFolder">The application's folder name under the user's data home.</param>
+    /// <param name="environmentVariable">The variable that overrides the location when no command-line value is
+    /// given.</param>
+    public static DataDirectory Resolve(string? commandLineDir, string applicationFolder, string environmentVariable) =>
+        Resolve(commandLineDir, applicationFolder, environmentVariable, Environment.GetEnvironmentVariable);
 
     /// <summary>
-    /// Resolves the location, first match wins: <paramref name="commandLineDir"/>, then <c>BRAWLRING_DATA_DIR</c>,
-    /// then <c>$XDG_DATA_HOME/brawlring</c>, then <c>$HOME/.local/share/brawlring</c>. Empty values count as unset,
-    /// and a relative <c>XDG_DATA_HOME</c> is ignored as the XDG base directory rules require.
+    /// Resolves the location, first match wins: <paramref name="commandLineDir"/>, then the variable
+    /// <paramref name="environmentVariable"/>, then <c>$XDG_DATA_HOME/</c><paramref name="applicationFolder"/>, then
+    /// <c>$HOME/.local/share/</c><paramref name="applicationFolder"/>. Empty values count as unset, and a relative
+    /// <c>XDG_DATA_HOME</c> is ignored as the XDG base directory rules require.
     /// </summary>
     /// <param name="commandLineDir">The value of <c>--data-dir</c>, or null when it was not given.</param>
+    /// <param name="applicationFolder">The application's folder name under the user's data home.</param>
+    /// <param name="environmentVariable">The variable that overrides the location when no command-line value is
+    /// given.</param>
     /// <param name="environment">Looks up an environment variable; returns null when it is not set.</param>
-    public static DataDirectory Resolve(string? commandLineDir, Func<string, string?> environment)
+    public static DataDirectory Resolve(string? commandLineDir, string applicationFolder, string environmentVariable,
+        Func<string, string?> environment)
     {
+        ArgumentException.ThrowIfNullOrEmpty(applicationFolder);
+        ArgumentException.ThrowIfNullOrEmpty(environmentVariable);
         ArgumentNullException.ThrowIfNull(environment);
 
         if (!string.IsNullOrEmpty(commandLineDir)) return new DataDirectory(commandLineDir);
 
-        string? overridden = environment(EnvironmentVariable);
+        string? overridden = environment(environmentVariable);
         if (!string.IsNullOrEmpty(overridden)) return new DataDirectory(overridden);
 
         string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return new DataDirectory(System.IO.Path.Combine(xdg, ApplicationFolder));
+            return new DataDirectory(System.IO.Path.Combine(xdg, applicationFolder));
 
         string? home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", ApplicationFolder));
+        return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", applicationFolder));
     }
 
-    /// <summary>Creates the directory (and its parents) if it does not exist yet.</summary>
-    public void EnsureCreated() => Directory.CreateDirectory(Path);
+    /// <summary>
+    /// Called before every operation that touches the disk, with the operation and the full path; throwing from it
+    /// makes the operation fail as the disk would (tests inject full disks and I/O errors this way).
+    /// </summary>
+    public Action<StorageOperation, string>? Faults { get; set; }
 
-    /// <summary>Whether a file exists at <paramref name="path"/>.</summary>
-    public bool Exists(string path) => File.Exists(path);
+    /// <summary>
+    /// Why this location can never hold the data, or null when it can: it is a file or lies under one, or it is
+    /// inside a kernel file system (<c>/proc</c>, <c>/sys</c>, <c>/dev</c>). A directory that exists but refuses
+    /// writes is not refused here: reading still works, and saving reports its own failure.
+    /// </summary>
+    public string? Unusable()
+    {
+        foreach (string system in (string[])["/proc", "/sys", "/dev"])
+        {
+            if (Path == system || Path.StartsWith(system + "/", StringComparison.Ordinal))
+                return $"{Path} is inside {system}, which holds no files of ours";
+        }
+        for (string? p = Path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p) || IsLink(p))
+                return p == Path ? $"{Path} is a file, not a directory" : $"{Path} lies under the file {p}";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Why a file cannot be written at <paramref name="path"/>, or null when it can: its directory must already
+    /// exist and take writes, and the path itself must not be a directory. Creates nothing.
+    /// </summary>
+    public static string? OutputFileProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path: {e.Message}";
+        }
+        if (Directory.Exists(full)) return $"{full} is a directory";
+        string? folder = System.IO.Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return $"the directory {folder} does not exist";
+        if (UnixFile.Supported && !UnixFile.CanWrite(folder)) return $"the directory {folder} is not writable";
+        return null;
+    }
+
+    /// <summary>Creates the directory (and its parents, private to the user: 0700) if it does not exist yet.</summary>
+    public void EnsureCreated() => CreateFolder(Path);
+
+    /// <summary>Whether anything (a file, a directory, a link, a pipe) is at <paramref name="path"/>.</summary>
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
 
     /// <summary>Reads the whole file as UTF-8 text (a leading byte-order mark is skipped).</summary>
-    public string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    public string ReadAllText(string path)
+    {
+        Faults?.Invoke(StorageOperation.Read, path);
+        return File.ReadAllText(path, Encoding.UTF8);
+    }
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> as UTF-8 text when it is a regular file of at most
+    /// <paramref name="maxBytes"/> bytes reached without a symbolic link. Never follows a link, never blocks on
+    /// a pipe or device, never throws for what is on the disk.
+    /// </summary>
+    /// <param name="path">Full path of the file.</param>
+    /// <param name="maxBytes">Largest size read.</param>
+    /// <param name="text">The content, when read.</param>
+    /// <param name="problem">Why the file was not read; null when it is simply missing.</param>
+    public bool TryReadFile(string path, long maxBytes, [NotNullWhen(true)] out string? text, out string? problem)
+    {
+        text = null;
+        try
+        {
+            Faults?.Invoke(StorageOperation.Read, path);
+            byte[]? bytes = UnixFile.Supported ? ReadNoFollow(path, maxBytes, out problem) : ReadManaged(path, maxBytes, out problem);
+            if (bytes == null) return false;
+            text = Encoding.UTF8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Replaces the whole content of <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a
-    /// byte-order mark. The text goes to a temporary file in the same directory, is flushed to disk and is then
-    /// renamed over the target, so a reader (or a crash) sees either the old content or the new, never a mix.
-    /// The containing directory is created if needed.
+    /// byte-order mark. The text goes to a temporary file (0600) in the same directory, is flushed to disk and is
+    /// then renamed over the target, and the directory entry is flushed too, so a reader (or a crash or power cut)
+    /// sees either the old content or the new, never a mix. The containing directory is created if needed. A file
+    /// marked with <see cref="KeepBeforeOverwrite"/> is kept first; when that fails nothing is written.
     /// </summary>
+    /// <exception cref="IOException">The disk refused, or the old file could not be kept.</exception>
+    /// <exception cref="UnauthorizedAccessException">The directory is not writable.</exception>
     public void WriteAllTextAtomic(string path, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         string full = System.IO.Path.GetFullPath(path);
         string folder = System.IO.Path.GetDirectoryName(full) ?? Path;
-        Directory.CreateDirectory(folder);
+        CreateFolder(folder);
+        KeepMarked(full);
+        Faults?.Invoke(StorageOperation.Write, full);
 
         // Same directory as the target: a rename is only atomic within one file system.
         string temp = System.IO.Path.Combine(folder,
             $".{System.IO.Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 byte[] bytes = Utf8NoBom.GetBytes(text);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            if (Directory.Exists(full)) throw new IOException($"{full} is a directory");
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -99,36 +193,192 @@ public sealed class DataDirectory
             TryDelete(temp);
             throw;
         }
+        if (UnixFile.Supported) UnixFile.SyncDirectory(folder);
     }
 
-    /// <summary>Deletes the file at <paramref name="path"/> if it exists.</summary>
-    public void Delete(string path)
+    /// <summary>Deletes the file at <paramref name="path"/> if it exists; returns false when it could not.</summary>
+    public bool Delete(string path)
     {
-        if (File.Exists(path)) File.Delete(path);
+        try
+        {
+            Faults?.Invoke(StorageOperation.Delete, path);
+            if (File.Exists(path) || IsLink(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
-    /// Moves the file at <paramref name="path"/> out of the way by renaming it to <paramref name="path"/> followed
-    /// by <paramref name="suffix"/> in the same directory, keeping its content. When that name is taken a counter
-    /// (<c>-2</c>, <c>-3</c>, …) is appended so nothing kept earlier is overwritten.
+    /// Moves whatever is at <paramref name="path"/> (file, directory, link, pipe) out of the way by renaming it to
+    /// <paramref name="path"/> followed by <paramref name="suffix"/> in the same directory, keeping its content.
+    /// When that name is taken a counter (<c>-2</c>, <c>-3</c>, …) is appended so nothing kept earlier is overwritten.
     /// </summary>
-    /// <returns>The new full path of the file.</returns>
+    /// <returns>The new full path.</returns>
+    /// <exception cref="IOException">The rename failed.</exception>
     public string KeepAside(string path, string suffix)
     {
         ArgumentException.ThrowIfNullOrEmpty(suffix);
         string full = System.IO.Path.GetFullPath(path);
-        string target = full + suffix;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{full}{suffix}-{n}";
-        File.Move(full, target);
+        string target = FreeName(full + suffix);
+        Faults?.Invoke(StorageOperation.Move, full);
+        if (Directory.Exists(full) && !IsLink(full)) Directory.Move(full, target);
+        else File.Move(full, target);
         return target;
     }
 
-    private static void TryDelete(string path)
+    /// <summary>As <see cref="KeepAside"/>, but reports a failure instead of throwing.</summary>
+    /// <param name="path">What to move.</param>
+    /// <param name="suffix">Appended to its name.</param>
+    /// <param name="kept">The new full path, on success; why it failed, otherwise.</param>
+    public bool TryKeepAside(string path, string suffix, out string kept)
+    {
+        try
+        {
+            kept = KeepAside(path, suffix);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Marks the file at <paramref name="path"/> as not to be lost: the next <see cref="WriteAllTextAtomic"/> to
+    /// it first keeps the old file under <paramref name="path"/> + <paramref name="suffix"/>, copied
+    /// (<paramref name="move"/> false, for a file that could be read) or renamed (for one that could not), and
+    /// writes nothing when that fails. The mark holds until a write succeeds.
+    /// </summary>
+    public void KeepBeforeOverwrite(string path, string suffix, bool move)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        _keep[System.IO.Path.GetFullPath(path)] = (suffix, move);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files a killed <see cref="WriteAllTextAtomic"/> to <paramref name="path"/> left behind
+    /// (exactly <c>.name.&lt;32 hex digits&gt;.tmp</c> beside it). Never throws.
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    public int SweepTemporaryFiles(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        string folder = System.IO.Path.GetDirectoryName(full) ?? Path;
+        string prefix = "." + System.IO.Path.GetFileName(full) + ".";
+        int swept = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (string candidate in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                string name = System.IO.Path.GetFileName(candidate);
+                string middle = name.Substring(prefix.Length, name.Length - prefix.Length - 4);
+                if (middle.Length != 32 || !middle.All(char.IsAsciiHexDigitLower)) continue;
+                if (TryDelete(candidate)) swept++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return swept;
+    }
+
+    private readonly Dictionary<string, (string Suffix, bool Move)> _keep = new();
+
+    private void KeepMarked(string full)
+    {
+        if (!_keep.TryGetValue(full, out var mark)) return;
+        if (Exists(full))
+        {
+            if (mark.Move)
+            {
+                KeepAside(full, mark.Suffix);
+            }
+            else
+            {
+                string target = FreeName(full + mark.Suffix);
+                Faults?.Invoke(StorageOperation.Copy, full);
+                File.Copy(full, target);
+            }
+        }
+        _keep.Remove(full);
+    }
+
+    private static string FreeName(string target)
+    {
+        string name = target;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name) || IsLink(name); n++)
+            name = $"{target}-{n}";
+        return name;
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static byte[]? ReadNoFollow(string path, long maxBytes, out string? problem)
+    {
+        if (!UnixFile.TryOpenRegular(path, write: false, out var handle, out long size, out problem)) return null;
+        using (handle)
+        {
+            if (size > maxBytes)
+            {
+                problem = $"it is larger than {maxBytes} bytes";
+                return null;
+            }
+            // One byte more than allowed shows a file that grew after it was measured.
+            var buffer = new byte[size + 1];
+            int total = 0;
+            while (total < buffer.Length)
+            {
+                int n = RandomAccess.Read(handle!, buffer.AsSpan(total), total);
+                if (n == 0) break;
+                total += n;
+            }
+            if (total > size && total > maxBytes)
+            {
+                problem = $"it is larger than {maxBytes} bytes";
+                return null;
+            }
+            return buffer.AsSpan(0, total).ToArray();
+        }
+    }
+
+    private static byte[]? ReadManaged(string path, long maxBytes, out string? problem)
+    {
+        var info = new FileInfo(path);
+        problem = null;
+        if (info.LinkTarget != null) problem = "it is a symbolic link";
+        else if (Directory.Exists(path)) problem = "it is a directory";
+        else if (!info.Exists) return null;
+        else if (info.Length > maxBytes) problem = $"it is larger than {maxBytes} bytes";
+        return problem == null ? File.ReadAllBytes(path) : null;
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
@@ -136,6 +386,7 @@ public sealed class DataDirectory
         catch (UnauthorizedAccessException)
         {
         }
+        return false;
     }
 
     /// <inheritdoc />

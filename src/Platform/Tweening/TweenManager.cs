@@ -100,9 +100,9 @@ public sealed class TweenManager : EngineModule
         return tween;
     }
 
-    protected internal override void OnTweens(float dt)
+    protected internal override void OnAfterUpdate(in FrameTime time)
     {
-        float unscaled = Engine.Time.UnscaledDeltaTime;
+        float dt = time.DeltaTime, unscaled = time.UnscaledDeltaTime;
         int count = tweens.Count;
         for (int i = 0; i < count; i++)
         {

@@ -115,7 +115,7 @@ public sealed partial class InterfaceSystem : EngineModule
     }
 
     /// <summary>Keeps the layout in step with the screen before the frame's calls, then handles the pointer.</summary>
-    protected internal override void OnInput()
+    protected internal override void OnInput(in FrameTime time)
     {
         Refresh();
         HandlePointer();

@@ -19,9 +19,10 @@ public sealed class Level : IDisposable
     public HeadlessHost Host { get; }
     public DataDirectory Storage { get; }
 
-    public Level(int seed = 1, Action<DataDirectory>? prepare = null, Action<GameManager>? author = null)
+    public Level(int seed = 1, Action<DataDirectory>? prepare = null, Action<GameManager>? author = null,
+        string? storagePath = null)
     {
-        Storage = new DataDirectory(root);
+        Storage = new DataDirectory(storagePath ?? root);
         prepare?.Invoke(Storage);
         Engine = new Engine(seed) { Storage = Storage };
         MainScene.Register(Engine, author);

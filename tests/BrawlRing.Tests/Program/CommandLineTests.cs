@@ -1,5 +1,7 @@
 namespace BrawlRing.Tests.Program;
 
+// Runs the level in this process: its statics (the controller, analytics) are shared with the level tests.
+[Collection(BrawlRing.Tests.Level.LevelCollection.Name)]
 public class CommandLineTests
 {
     [Fact]
@@ -39,10 +41,33 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--frobnicate")]
     [InlineData("--headless")]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels", "many")]
+    [InlineData("--headless", "--levels", "2")]
+    [InlineData("--levels", "1", "--showcase", "fighter")]
     public void Rejects_bad_arguments_with_a_message(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "3" }, 3, null)]
+    [InlineData(new[] { "--headless", "--levels", "1", "--seconds", "5" }, 1, 5.0)]
+    [InlineData(new[] { "--levels", "2" }, 2, null)]
+    public void Levels_bound_a_run_alone_only_when_the_bot_plays_headless(string[] args, int levels, double? seconds)
+    {
+        var c = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((levels, seconds), (c!.Levels, c.Seconds));
+    }
+
+    [Fact]
+    public void A_headless_run_with_no_bound_names_both_options()
+    {
+        Assert.Null(CommandLine.Parse(["--headless", "--autoplay"], out var error));
+        Assert.Contains("--seconds", error);
+        Assert.Contains("--levels", error);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class WindowModeTests
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("BrawlRing: ", line);
         Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("--headless", line);
     }
@@ -62,11 +63,4 @@ public class WindowModeTests
         }
         return (process.ExitCode, output.Result, error.Result);
     }
-}
-
-/// <summary>Tests that start a virtual display share the process's DISPLAY: they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
 }

@@ -34,6 +34,7 @@ public sealed class DesktopHostTests(WindowFixture fixture)
         title.Outline = true;
 
         var path = Path.Combine(Path.GetTempPath(), "brawlring-tests", "host-scene.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.Delete(path);
         using (var host = new DesktopHost(engine, fixture.Window, fixture.Renderer, Uncapped))
         {

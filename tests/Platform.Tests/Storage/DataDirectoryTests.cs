@@ -29,7 +29,7 @@ public sealed class DataDirectoryTests : IDisposable
             ["HOME"] = home,
         };
 
-        var dir = DataDirectory.Resolve(cmd, name => vars.GetValueOrDefault(name));
+        var dir = DataDirectory.Resolve(cmd, "brawlring", "BRAWLRING_DATA_DIR", name => vars.GetValueOrDefault(name));
 
         Assert.Equal(expected, dir.Path);
     }
@@ -37,7 +37,7 @@ public sealed class DataDirectoryTests : IDisposable
     [Fact]
     public void Resolve_RelativeCommandLineValue_IsMadeAbsolute()
     {
-        var dir = DataDirectory.Resolve("some/data", _ => null);
+        var dir = DataDirectory.Resolve("some/data", "brawlring", "BRAWLRING_DATA_DIR", _ => null);
 
         Assert.True(Path.IsPathRooted(dir.Path));
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "some", "data"), dir.Path);
@@ -47,7 +47,7 @@ public sealed class DataDirectoryTests : IDisposable
     public void Directory_IsCreatedOnFirstWrite_NotOnResolve()
     {
         string location = Path.Combine(root, "a", "b");
-        var dir = DataDirectory.Resolve(location, _ => null);
+        var dir = DataDirectory.Resolve(location, "brawlring", "BRAWLRING_DATA_DIR", _ => null);
         Assert.False(Directory.Exists(location));
 
         string file = dir.Path + "/f.txt";

@@ -4,6 +4,8 @@ namespace Platform.Tests.Tweening;
 
 public class TweenAllocationTests
 {
+    static readonly FrameTime Frame = new(TweenFixture.Step, TweenFixture.Step, 0.02f, 0.0);
+
     [Fact]
     public void Steady_state_passes_allocate_nothing()
     {
@@ -19,11 +21,11 @@ public class TweenAllocationTests
                 .AppendCallback(() => { })
                 .SetLoops(-1, LoopType.Yoyo);
         }
-        for (int i = 0; i < 30; i++) f.Tweens.OnTweens(TweenFixture.Step);   // warm up every path
+        for (int i = 0; i < 30; i++) f.Tweens.OnAfterUpdate(Frame);   // warm up every path
 
         long fewest = Allocations.Fewest(() =>
         {
-            for (int i = 0; i < 100; i++) f.Tweens.OnTweens(TweenFixture.Step);
+            for (int i = 0; i < 100; i++) f.Tweens.OnAfterUpdate(Frame);
         });
 
         Assert.Equal(0, fewest);

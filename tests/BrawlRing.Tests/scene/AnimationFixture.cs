@@ -1,4 +1,6 @@
-namespace Platform.Tests.Animation;
+using Platform;
+
+namespace BrawlRing.Tests.Scene;
 
 /// <summary>A headless engine with a humanoid skeleton under a body object carrying an animator.</summary>
 internal sealed class AnimationFixture

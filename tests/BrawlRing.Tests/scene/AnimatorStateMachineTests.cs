@@ -1,4 +1,6 @@
-namespace Platform.Tests.Animation;
+using Platform;
+
+namespace BrawlRing.Tests.Scene;
 
 public class AnimatorStateMachineTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform;
 
-namespace Platform;
+namespace BrawlRing;
 
 /// <summary>
 /// Bone names of the humanoid skeleton the ready-made clips of <see cref="HumanoidClips"/> drive. Build the skeleton

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform;
 
-namespace Platform.Tests.Animation;
+namespace BrawlRing.Tests.Scene;
 
 public class HumanoidClipTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform;
 
-namespace Platform.Tests.Animation;
+namespace BrawlRing.Tests.Scene;
 
 public class AnimationFrameOrderTests
 {
@@ -11,13 +12,13 @@ public class AnimationFrameOrderTests
         public Quaternion SeenInUpdate, SeenInLate;
         public readonly List<Quaternion> Late = new();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             SeenInUpdate = Bone.LocalRotation;
             Bone.LocalRotation = Marker;
         }
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             SeenInLate = Bone.LocalRotation;
             Late.Add(SeenInLate);

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static Platform.HumanoidBones;
+using Platform;
+using static BrawlRing.HumanoidBones;
 
-namespace Platform;
+namespace BrawlRing;
 
 /// <summary>
 /// Ready-made clips for the <see cref="HumanoidBones"/> skeleton, posed broadly enough to read on short, chunky limbs.

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>Reports the start, completion and failure of every level to GameAnalytics. One for the whole run.</summary>
+public sealed class GA : Behaviour
+{
+    public static GA Instance = null!;
+
+    IGameAnalyticsSdk Sdk => AnalyticsFile.GameAnalyticsOf(Engine);
+
+    protected override void Awake()
+    {
+        // Another engine's object is not part of this run (tests run several engines in one process).
+        if (Instance is { IsDestroyed: false } first && first.Engine == Engine)
+        {
+            Log.Warning("There is already an instance of GameManager.");
+            Destroy(SceneObject);
+            return;
+        }
+        SceneObject.SurvivesLoad = true;
+        Instance = this;
+        Sdk.Initialize();
+    }
+
+    /// <summary>Initializes the SDK.</summary>
+    public void Init() => Sdk.Initialize();
+
+    public void OnStageStart(int stageId) =>
+        Sdk.NewProgressionEvent(ProgressionStatus.Start, Engine.Application.Version, StageText(stageId));
+
+    public void OnStageComple(int stageId) =>
+        Sdk.NewProgressionEvent(ProgressionStatus.Complete, Engine.Application.Version, StageText(stageId), 100);
+
+    public void OnStageFail(int stageId) =>
+        Sdk.NewProgressionEvent(ProgressionStatus.Fail, Engine.Application.Version, StageText(stageId), 0);
+
+    /// <summary>The stage in decimal with at least five digits: 4 gives 00004.</summary>
+    public static string StageText(int stageId) => stageId.ToString("D5", CultureInfo.InvariantCulture);
+}
