@@ -26,7 +26,7 @@ public sealed class GameSounds : EngineModule, IDisposable
     int sceneLoad = -1;
     Player? player;
     BaseScreen? complete, failed;
-    bool entered, completeShown, failedShown, slow;
+    bool entered, completeShown, failedShown, slow, pushed;
     bool disposed;
 
     /// <summary>
@@ -110,7 +110,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         pickedUp.Clear();
         heard.Clear();
         down.Clear();
-        entered = completeShown = failedShown = false;
+        entered = completeShown = failedShown = pushed = false;
         var gm = GameManager.Instance;
         player = gm != null && !gm.IsDestroyed ? gm.player?.GetComponent<Player>() : null;
         if (gm == null || player == null)
@@ -141,6 +141,10 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (player == null || player.IsDestroyed) return;
         if (player.entered && !entered) Play(SoundEffect.Entrance);
         entered = player.entered;
+        // A computer fighter's hand landing on the user's fighter pushes it.
+        bool nowPushed = player.inputControl.pushed;
+        if (nowPushed && !pushed) Play(SoundEffect.Punch);
+        pushed = nowPushed;
 
         characters.Clear();
         Engine.FindObjectsOfType(characters);
