@@ -67,7 +67,6 @@ internal static class Replay
             file.Screen.ApplyTo(engine.Screen);
             var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
             var observer = tools.AddComponent<RunObserver>();
-            using var sounds = SoundSetup.Attach(engine, options, options.Window);
             var feed = new RunFeed(file);
             var watch = Stopwatch.StartNew();
             int frames;
@@ -75,6 +74,7 @@ internal static class Replay
             {
                 using var host = new DesktopHost(engine, new WindowOptions { Width = file.Screen.Width, Height = file.Screen.Height });
                 host.Feed = feed;
+                using var sounds = SoundSetup.Attach(engine, options, host);
                 int code = host.Run(onOpen: () =>
                 {
                     file.Screen.ApplyTo(engine.Screen);
@@ -86,6 +86,7 @@ internal static class Replay
             else
             {
                 var host = new HeadlessHost(engine) { Feed = feed };
+                using var sounds = SoundSetup.Attach(engine, options, host: null);
                 engine.Scenes.LoadNow(MainScene.Name);
                 frames = host.RunFeed();
             }

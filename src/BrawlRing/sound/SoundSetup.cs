@@ -1,7 +1,6 @@
 using Platform;
 using Platform.Desktop.Audio;
 using Platform.Desktop.Hosting;
-using Platform.Desktop.Windowing;
 
 namespace BrawlRing;
 
@@ -12,8 +11,9 @@ internal static class SoundSetup
     /// Plugs the game's sound into <paramref name="engine"/>: in the window with the sound card (none found: one log
     /// line, silence) and the M key; headless only when a WAV file is asked for. Null when there is nothing to do.
     /// </summary>
-    public static GameSounds? Attach(Engine engine, CommandLine options, bool window)
+    public static GameSounds? Attach(Engine engine, CommandLine options, DesktopHost? host)
     {
+        bool window = host != null;
         if (!window && options.AudioWavPath == null) return null;
         var storage = engine.Storage;
         var settings = storage != null ? SoundSettings.Load(storage, line => engine.Log.Warning(line)) : new SoundSettings();
@@ -22,7 +22,7 @@ internal static class SoundSetup
         try
         {
             var sounds = new GameSounds(settings, device, options.AudioWavPath, storage);
-            if (window) sounds.MuteKey = () => KeyPresses.Letter('m');
+            if (host != null) sounds.MuteKey = () => host.Window?.TakeLetterPress('m') == true;
             return engine.AddModule(sounds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

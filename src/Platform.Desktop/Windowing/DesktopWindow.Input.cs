@@ -26,6 +26,7 @@ public sealed partial class DesktopWindow
             _pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), ToPlatformPixels(Raylib.GetMousePosition()));
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             _toggleRequested = true;
+        SampleLetters();
     }
 
     /// <summary>raylib's window coordinates (y down, logical size) to drawable pixels with y up.</summary>
