@@ -20,7 +20,7 @@ public sealed class GameManager : Behaviour
     public ParticleSystem? confettiPS;
     public bool clearAll;
     public RacerCamera racerCamera = null!;
-    // enemyManager (and its accessor) joins here with the roster.
+    public EnemyManager enemyManager = null!;
     public SlowMotion slowMotion = null!;
     public ParticleObjectPool fxPool = null!;
     public Template dumbellPrefab = null!;
@@ -35,6 +35,7 @@ public sealed class GameManager : Behaviour
     public static UIManager UI => Instance.ui;
     public static PlayerData PlayerData => playerData;
     public static RacerCamera RacerCamera => Instance.racerCamera;
+    public static EnemyManager Enemymanager => Instance.enemyManager;
     public static SlowMotion SlowMotion => Instance.slowMotion;
     public static ParticleObjectPool FxPool => Instance.fxPool;
 
@@ -59,7 +60,7 @@ public sealed class GameManager : Behaviour
         GenerateDumbell();
         GenerateLedger();
         meshSurface.BuildNavMesh();
-        // Init of the enemy roster goes here once it is built.
+        enemyManager.Init();
         slowMotion.Cancel(0f);
         racerCamera.SwitchCamera(CameraType.INTRO, false, 0f, null);
         ui.SwitchScreen(UIManager.Screen.MENU_PANEL);
@@ -70,7 +71,7 @@ public sealed class GameManager : Behaviour
     {
         if (status != Status.NOT_STARTED) return;
         status = Status.STARTED;
-        // The roster's InitiateAttack goes here once the computer fighters are built.
+        Enemymanager.InitiateAttack();
         Player!.AutoMove();
         if (playerData.Tutorial)
         {

@@ -1,6 +1,6 @@
 namespace BrawlRing;
 
-/// <summary>Where an off-screen fighter's arrow points.</summary>
+/// <summary>Where the off-screen arrow of a computer fighter points.</summary>
 public enum ArrowDirection
 {
     LEFT = 0,

@@ -11,7 +11,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     public Rigidbody rb = null!;
     public Character character { get; private set; } = null!;
-    // enemiesToHit, a list of computer fighters that nothing uses, joins here with the opponents.
+    public List<Enemy> enemiesToHit = new();
     public Animator reference = null!;
     public bool completed { get; private set; }
     public InputControl inputControl { get; private set; } = null!;
@@ -75,7 +75,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
         GameManager.RacerCamera.SwitchCamera(CameraType.FIGHT, true, 1f, null);
         character.EnableCanvas(true);
         BlastBlocks(20f);
-        // The roster's SearchForPlayer routine starts here (hosted by this component) once the roster is built.
+        StartRoutine(GameManager.Enemymanager.SearchForPlayer());
     }
 
     public void OnTriggerExit(Collider other) { }
@@ -158,7 +158,17 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
         }
     }
 
-    // Distance(enemy), the roster's measure from this fighter to a computer fighter, joins with the opponents.
+    /// <summary>The spin's hand struck a computer fighter: it is knocked out; the last one wins the level.</summary>
+    public void OnPunchComplete(Enemy? targetEnemy, Vector3 direction)
+    {
+        if (targetEnemy == null) return;
+        targetEnemy.Kill(direction);
+        // Slow motion's Apply(0.7, none, 0), 0.1 s later through RunAfter, joins here.
+        if (GameManager.Enemymanager.IsAllEnemiesKilled()) CompleteLevel();
+    }
+
+    /// <summary>World distance from this fighter to a computer fighter.</summary>
+    public float Distance(Enemy e) => Vector3.Distance(Transform.Position, e.Transform.Position);
 
     /// <summary>Starts a punch of the fighter body.</summary>
     public void Punch() => character.HitBlocks();
@@ -167,8 +177,6 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// The last computer fighter is down: dance, move the camera to its end location, then win the level when
     /// that move ends.
     /// </summary>
-    // The spin's knock-out of a computer fighter, OnPunchComplete(targetEnemy, direction), calls this after the
-    // target's Kill and the delayed slow motion when the roster has none left; it joins with the opponents.
     internal void CompleteLevel()
     {
         completed = true;

@@ -42,21 +42,28 @@ internal static class ArenaFloor
     public static Vector3 StartPoint => OnRadial(Radius + 26f);
 
     /// <summary>A point on the entrance radial at a distance from the centre.</summary>
-    public static Vector3 OnRadial(float distance)
+    public static Vector3 OnRadial(float distance) => OnRadial(EntranceAngle, distance);
+
+    /// <summary>A point at a distance from the centre on the radial at <paramref name="angle"/> degrees.</summary>
+    public static Vector3 OnRadial(float angle, float distance)
     {
-        float a = EntranceAngle * Maths.Deg2Rad;
+        float a = angle * Maths.Deg2Rad;
         return new Vector3(distance * MathF.Cos(a), 0f, distance * MathF.Sin(a));
     }
 
-    static void BuildApproach(Engine engine)
+    static void BuildApproach(Engine engine) => BuildWalkway(engine, EntranceAngle, ApproachLength, "Approach");
+
+    /// <summary>
+    /// A darker, slightly lower path from outside the ring up to the rim on the radial at <paramref name="angle"/>,
+    /// <paramref name="length"/> long; it is not "Ground", so leaving the arena through it still counts as a fall.
+    /// </summary>
+    public static void BuildWalkway(Engine engine, float angle, float length, string name = "Walkway")
     {
-        // A darker, slightly lower path from outside the ring up to the rim; it is not "Ground", so
-        // leaving the arena through it still counts as a fall.
-        var path = new SceneObject(engine, "Approach");
-        var centre = OnRadial(Radius + ApproachLength * 0.5f + 1f);
+        var path = new SceneObject(engine, name);
+        var centre = OnRadial(angle, Radius + length * 0.5f + 1f);
         path.Transform.Position = centre + new Vector3(0f, -Thickness * 0.5f - 0.05f, 0f);
         path.Transform.Rotation = Maths.LookRotation(centre, Vector3.UnitY);
-        var size = new Vector3(12f, Thickness, ApproachLength + 4f);
+        var size = new Vector3(12f, Thickness, length + 4f);
         SceneParts.Visual(path, Mesh.Box, size, Approach).CastShadows = false;
         path.AddComponent<BoxCollider>().Size = size;
     }

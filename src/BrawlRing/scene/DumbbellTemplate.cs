@@ -35,8 +35,8 @@ internal static class DumbbellTemplate
         box.Size = new Vector3(BarLength, 1.2f, 1f);
         box.Center = new Vector3(0f, y + 0.1f, 0f);
         var rb = root.AddComponent<Rigidbody>();
+        // Kinematic where it is laid out; a dumbbell a pushed fighter drops turns dynamic and falls.
         rb.IsKinematic = true;
-        rb.UseGravity = false;
         return root;
     }
 

@@ -11,13 +11,24 @@ public static partial class FighterTemplate
     internal const float FistRadius = 0.08f;
     internal const float FistDrop = 0.06f;
 
-    /// <summary>Material slots of the skin: body colour, eyes, fists.</summary>
-    internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2;
+    /// <summary>Material slots of the skin: body colour, eyes, fists, headwear.</summary>
+    internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2, HatSlot = 3;
+
+    /// <summary>What a fighter wears on its head.</summary>
+    public enum Headwear { None, Cap, Crest, TopHat }
+
+    /// <summary>A fighter's build: trunk width, limb thickness and head size as factors of the standard build, and
+    /// its headwear with the headwear's colour.</summary>
+    public readonly record struct Physique(float Trunk, float Limbs, float Head, Headwear Hat, Color HatColor)
+    {
+        public static Physique Standard => new(1f, 1f, 1f, Headwear.None, Color.White);
+    }
 
     internal readonly record struct Looks(SkinnedMeshRenderer Skin, Transform Outline, Transform FieldOfView,
         Transform RightHandTarget, ParticleSystem HandGrowFx);
 
-    internal static Looks BuildLooks(Engine engine, Transform body, Color color, FighterRole role, Limbs limbs)
+    internal static Looks BuildLooks(Engine engine, Transform body, Color color, FighterRole role, Limbs limbs,
+        Physique physique)
     {
         var skinObject = new SceneObject(engine, "Skin", body);
         var skin = skinObject.AddComponent<SkinnedMeshRenderer>();
@@ -26,8 +37,9 @@ public static partial class FighterTemplate
             Paint("Fighter", color),
             Paint("Fighter Eyes", new Color(0.1f, 0.1f, 0.14f)),
             Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
+            Paint("Fighter Hat", physique.HatColor),
         ];
-        AddParts(skin, limbs.Bones);
+        AddParts(skin, limbs.Bones, physique);
 
         var outline = new SceneObject(engine, "Outline", body);
         var ring = outline.AddComponent<MeshRenderer>();
@@ -80,8 +92,9 @@ public static partial class FighterTemplate
     static Material Flat(string name, Color color) => new(name, color) { Unlit = true };
 
     // Chunky toy proportions: a big round head, a rounded trunk, short capsule limbs and an oversized right fist.
-    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones)
+    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones, Physique physique)
     {
+        float trunk = physique.Trunk, limb = physique.Limbs, head = physique.Head;
         var bulk = skin.AddBlendShape("Bulk");
         void Part(string bone, Mesh mesh, Vector3 at, Vector3 size, Vector3 swell = default, int slot = BodySlot)
         {
@@ -92,23 +105,56 @@ public static partial class FighterTemplate
             if (swell != default) bulk.SetDelta(index, growth);
         }
 
-        Part(Pelvis, Mesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.34f, 0.36f), new Vector3(0.08f, 0.02f, 0.06f));
-        Part(Chest, Mesh.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.6f, 0.64f, 0.44f), new Vector3(0.14f, 0.05f, 0.1f));
-        Part(Head, Mesh.Sphere, new Vector3(0f, HeadLift, 0f), new Vector3(2f * HeadRadius));
+        var wide = new Vector3(trunk, 1f, trunk);
+        var thick = new Vector3(limb, 1f, limb);
+        Part(Pelvis, Mesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.34f, 0.36f) * wide, new Vector3(0.08f, 0.02f, 0.06f));
+        Part(Chest, Mesh.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.6f, 0.64f, 0.44f) * wide, new Vector3(0.14f, 0.05f, 0.1f));
+        float r = HeadRadius * head;
+        Part(Head, Mesh.Sphere, new Vector3(0f, HeadLift, 0f), new Vector3(2f * r));
         foreach (float x in new[] { -0.1f, 0.1f })
-            Part(Head, Mesh.Sphere, new Vector3(x, HeadLift + 0.04f, HeadRadius - 0.03f), new Vector3(0.08f, 0.11f, 0.08f), slot: EyeSlot);
+            Part(Head, Mesh.Sphere, new Vector3(x * head, HeadLift + 0.04f * head, r - 0.03f), new Vector3(0.08f, 0.11f, 0.08f), slot: EyeSlot);
+        AddHeadwear(Part, physique.Hat, r);
         foreach (var side in new[] { (UpperArmL, LowerArmL), (UpperArmR, LowerArmR) })
         {
-            Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.18f, 0.36f, 0.18f), new Vector3(0.05f, 0f, 0.05f));
-            Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.16f, 0.32f, 0.16f), new Vector3(0.04f, 0f, 0.04f));
+            Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.18f, 0.36f, 0.18f) * thick, new Vector3(0.05f, 0f, 0.05f));
+            Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.16f, 0.32f, 0.16f) * thick, new Vector3(0.04f, 0f, 0.04f));
         }
         Part(HandL, Mesh.Sphere, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f), slot: FistSlot);
         Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop, 0f), new Vector3(2f * FistRadius), slot: FistSlot);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
-            Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f), new Vector3(0.04f, 0f, 0.04f));
-            Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.18f, 0.4f, 0.18f), new Vector3(0.03f, 0f, 0.03f));
+            Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f) * thick, new Vector3(0.04f, 0f, 0.04f));
+            Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.18f, 0.4f, 0.18f) * thick, new Vector3(0.03f, 0f, 0.03f));
             Part(side.Item3, Mesh.Sphere, new Vector3(0f, -0.02f, 0.05f), new Vector3(0.17f, 0.1f, 0.27f), slot: FistSlot);
+        }
+    }
+
+    delegate void AddPart(string bone, Mesh mesh, Vector3 at, Vector3 size, Vector3 swell = default, int slot = BodySlot);
+
+    // Headwear sits on the head bone, on top of a head of radius r; it turns grey with the body.
+    static void AddHeadwear(AddPart part, Headwear hat, float r)
+    {
+        float top = HeadLift + r;
+        switch (hat)
+        {
+            case Headwear.Cap:
+                // A round crown pulled down over the head and a peak out front.
+                part(Head, Mesh.Sphere, new Vector3(0f, top - 0.12f, -0.01f), new Vector3(2.08f * r, 1.1f * r, 2.08f * r), slot: HatSlot);
+                part(Head, Mesh.Box, new Vector3(0f, top - 0.14f, r * 0.95f), new Vector3(1.4f * r, 0.04f, 0.9f * r), slot: HatSlot);
+                break;
+            case Headwear.Crest:
+                // A spiky crest of hair from brow to nape.
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = (-35f + i * 30f) * Maths.Deg2Rad;
+                    var at = new Vector3(0f, HeadLift + MathF.Cos(a) * r, MathF.Sin(a) * -r);
+                    part(Head, Mesh.Sphere, at + new Vector3(0f, 0.07f, 0f), new Vector3(0.09f, 0.26f - i * 0.03f, 0.12f), slot: HatSlot);
+                }
+                break;
+            case Headwear.TopHat:
+                part(Head, Mesh.Cylinder, new Vector3(0f, top - 0.02f, 0f), new Vector3(2.1f * r, 0.04f, 2.1f * r), slot: HatSlot);
+                part(Head, Mesh.Cylinder, new Vector3(0f, top + 0.14f, 0f), new Vector3(1.3f * r, 0.34f, 1.3f * r), slot: HatSlot);
+                break;
         }
     }
 

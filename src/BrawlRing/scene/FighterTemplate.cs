@@ -10,7 +10,7 @@ public enum FighterRole
     Player,
 
     /// <summary>A computer fighter: tagged "Enemy", with a trigger volume for its reach; its controller is added by
-    /// the roster.</summary>
+    /// the enemy templates.</summary>
     Enemy,
 }
 
@@ -32,9 +32,18 @@ public static partial class FighterTemplate
     public const int LimbLayer = 9;
     public const string LimbLayerName = "Limb";
 
+    /// <summary>Layer of a computer fighter's reach volume: it never tests its own limbs (or anyone's), the floor,
+    /// the entrances or other reach volumes, only solid roots and props.</summary>
+    public const int ReachLayer = 10;
+    public const string ReachLayerName = "Reach";
+
     public const float RootMass = 250f;
     public const float RootRadius = 0.36f;
-    public const float ReachRadius = 1.0f;
+    /// <summary>The reach volume: a sphere about the root's axis at chest height, a little beyond the loose arm
+    /// flung straight out (about 1.9 world units as authored), so a hand that touches the user's fighter always finds
+    /// it in reach.</summary>
+    public const float ReachRadius = 1.1f;
+    public const float ReachHeight = 1.2f;
 
     public const float MaxStrength = 40f;
     public const float MaxScale = 2.5f;
@@ -61,12 +70,17 @@ public static partial class FighterTemplate
     public static SceneObject BuildPlayer(Engine engine) => Build(engine, PlayerColor, FighterRole.Player, "Player");
 
     /// <summary>Builds a fighter at the top of the scene, at the origin, facing +z.</summary>
-    public static SceneObject Build(Engine engine, Color color, FighterRole role, string name = "Fighter")
+    public static SceneObject Build(Engine engine, Color color, FighterRole role, string name = "Fighter",
+        Physique? physique = null)
     {
         SceneObject root = null!;
-        engine.Build(() => root = BuildTree(engine, color, role, name));
+        engine.Build(() => root = BuildTree(engine, color, role, name, physique ?? Physique.Standard));
         return root;
     }
+
+    /// <summary>The reach volume of a computer fighter, on its own child of the root.</summary>
+    public static SphereCollider? ReachOf(SceneObject root) =>
+        root.Transform.Find("Reach")?.SceneObject.GetComponent<SphereCollider>();
 
     /// <summary>The animator of a fighter's animated reference skeleton (what the controllers' <c>reference</c> is).</summary>
     public static Animator ReferenceOf(SceneObject root) => root.Transform.Find("Reference")!.SceneObject.GetComponent<Animator>()!;
@@ -75,7 +89,7 @@ public static partial class FighterTemplate
     public static Collider HandOf(SceneObject root) =>
         FindDeep(root.Transform.GetChild(0), HumanoidBones.HandR)!.SceneObject.GetComponent<Collider>()!;
 
-    static SceneObject BuildTree(Engine engine, Color color, FighterRole role, string name)
+    static SceneObject BuildTree(Engine engine, Color color, FighterRole role, string name, Physique physique)
     {
         SetUpLayers(engine);
         var root = new SceneObject(engine, name);
@@ -93,16 +107,19 @@ public static partial class FighterTemplate
         solid.Radius = RootRadius;
         solid.Height = Height + 0.1f;
         solid.Center = new Vector3(0f, (Height + 0.1f) / 2f, 0f);
-        if (role == FighterRole.Enemy)
-        {
-            var reach = root.AddComponent<SphereCollider>();
-            reach.IsTrigger = true;
-            reach.Radius = ReachRadius;
-            reach.Center = new Vector3(0f, Height * 0.5f, 0.45f);
-        }
 
         var body = new SceneObject(engine, "Body", root.Transform);
         var reference = new SceneObject(engine, "Reference", root.Transform);
+        if (role == FighterRole.Enemy)
+        {
+            // Its own child on its own layer, part of the root's body: overlaps reach the root's controller, and
+            // the fighter's own limbs are never tested against it.
+            var holder = new SceneObject(engine, "Reach", root.Transform) { Layer = ReachLayer };
+            var reach = holder.AddComponent<SphereCollider>();
+            reach.IsTrigger = true;
+            reach.Radius = ReachRadius;
+            reach.Center = new Vector3(0f, ReachHeight, 0f);
+        }
         var referenceBones = HumanoidBones.BuildSkeleton(engine, reference.Transform, Height);
         var referenceAnimator = reference.AddComponent<Animator>();
         referenceAnimator.Controller = FighterAnimation.CreateController(punchCompleteEvent: false);
@@ -122,7 +139,7 @@ public static partial class FighterTemplate
         character.player = role == FighterRole.Player;
         character.nameCanvasPrefab = NameLabel();
 
-        var looks = BuildLooks(engine, body.Transform, color, role, limbs);
+        var looks = BuildLooks(engine, body.Transform, color, role, limbs, physique);
         character.skin = looks.Skin;
         character.outline = looks.Outline;
         character.fieldOfView = looks.FieldOfView;
@@ -131,6 +148,7 @@ public static partial class FighterTemplate
 
         // The solid capsule holds the limbs inside it: it must not push them out.
         foreach (var c in body.GetComponentsInChildren<Collider>()) engine.Physics.IgnoreCollision(solid, c);
+        limbs.HandR.SceneObject.AddComponent<HandCollider>();
 
         if (role == FighterRole.Player)
         {
@@ -150,6 +168,12 @@ public static partial class FighterTemplate
         if (engine.Layers.NameToLayer(LimbLayerName) == LimbLayer) return;
         engine.Layers.Define(LimbLayer, LimbLayerName);
         engine.Physics.IgnoreLayerCollision(LimbLayer, LimbLayer);
+        engine.Layers.Define(ReachLayer, ReachLayerName);
+        engine.Physics.IgnoreLayerCollision(ReachLayer, LimbLayer);
+        engine.Physics.IgnoreLayerCollision(ReachLayer, ReachLayer);
+        engine.Physics.IgnoreLayerCollision(ReachLayer, LedgeTemplate.EntranceLayer);
+        int ground = engine.Layers.NameToLayer("Ground");
+        if (ground >= 0) engine.Physics.IgnoreLayerCollision(ReachLayer, ground);
     }
 
     static Transform? FindDeep(Transform t, string name)

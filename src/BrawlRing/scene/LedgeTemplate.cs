@@ -18,6 +18,11 @@ internal static class LedgeTemplate
     const float WallDepth = 2f;
     const float BlockSize = 1.45f;
 
+    /// <summary>Layer of the entrance volumes: only solid fighter roots end a walk at them, not the wider reach
+    /// volumes of the computer fighters (which would stop a walker short, outside the floor).</summary>
+    public const int EntranceLayer = 11;
+    public const string EntranceLayerName = "Entrance";
+
     public static Template Create() => new("Ledge", Build);
 
     static SceneObject Build(Engine engine)
@@ -44,6 +49,8 @@ internal static class LedgeTemplate
         // Inside the rim, so a fighter that passes it is already above the floor.
         var entrance = SceneParts.Node(engine, "Entrance", root.Transform, new Vector3(0f, 2.2f, -3f));
         entrance.Tag = "Entrance";
+        engine.Layers.Define(EntranceLayer, EntranceLayerName);
+        entrance.Layer = EntranceLayer;
         var trigger = entrance.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(Gap, 3f, WallDepth);
         trigger.IsTrigger = true;

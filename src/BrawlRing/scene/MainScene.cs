@@ -29,6 +29,16 @@ public static class MainScene
 
     public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
 
+    /// <summary>How many computer fighters the roster creates; the first eight walk in along their own walkways.</summary>
+    public const int Enemies = 10;
+    public const int Walkers = 8;
+
+    /// <summary>Walkways for the walkers reach past where they stand (radius 105).</summary>
+    public const float WalkwayLength = 42f;
+
+    /// <summary>How many computer fighters the roster keeps chasing the user's fighter.</summary>
+    public const int Chasers = 2;
+
     /// <summary>
     /// Sets the engine up for the game and registers the level scene. <paramref name="author"/> may change the
     /// controller's scene values before it wakes (a test variant of the scene).
@@ -47,6 +57,7 @@ public static class MainScene
         look.AmbientGroundColor = new Color(0.3f, 0.27f, 0.24f);
 
         ArenaFloor.Build(engine);
+        for (int i = 0; i < Walkers; i++) ArenaFloor.BuildWalkway(engine, 36f * i, WalkwayLength);
 
         var start = ArenaFloor.StartPoint;
         var fighter = FighterTemplate.BuildPlayer(engine);
@@ -73,11 +84,19 @@ public static class MainScene
         new SceneObject(engine, "GA").AddComponent<GA>();
         new SceneObject(engine, "FBAnalytics").AddComponent<FBAnalytics>();
 
+        var roster = new SceneObject(engine, "EnemyManager").AddComponent<EnemyManager>();
+        roster.noOfEnemies = Enemies;
+        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create());
+        roster.colors = [.. EnemyTemplate.Colors];
+        roster.names = [.. EnemyTemplate.Names];
+        roster.noOfSearchingEnemies = Chasers;
+
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;
+        gm.enemyManager = roster;
         gm.dumbellPrefab = DumbbellTemplate.Create();
         gm.ledgerPrefab = LedgeTemplate.Create();
         gm.radiusFactor = DumbbellStartRadius;

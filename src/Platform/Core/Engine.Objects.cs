@@ -159,6 +159,21 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>Adds every active object tagged <paramref name="tag"/> to <paramref name="results"/>, depth-first from
+    /// the top in hierarchy order; objects waiting for destruction at the end of the frame are still found.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var r in roots) CollectTagged(r, tag, results);
+    }
+
+    static void CollectTagged(SceneObject o, string tag, List<SceneObject> results)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        if (o.Tag == tag) results.Add(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++) CollectTagged(o.Transform.GetChild(i).SceneObject, tag, results);
+    }
+
     /// <summary>The first active object with this name, searching depth-first from the top.</summary>
     public SceneObject? Find(string name)
     {

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         PrepareStep(dt);
+        CapAngularSpeeds();
         world.Step(dt, false);
         nudged.Clear();
         FinishStep();

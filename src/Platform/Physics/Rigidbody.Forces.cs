@@ -6,6 +6,18 @@ namespace Platform;
 
 public sealed partial class Rigidbody
 {
+    private float maxAngularSpeed = 7f;
+
+    /// <summary>
+    /// Fastest spin a dynamic body keeps, in radians per second (7 by default): after each step's forces and velocity
+    /// changes a faster spin is scaled back to it, so a velocity-change torque applied every step turns at this rate.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularSpeed;
+        set => maxAngularSpeed = MathF.Max(0f, value);
+    }
+
     /// <summary>Adds a force at the centre of mass in the given mode.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -1,0 +1,50 @@
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// On a fighter's punching hand: turns the hand's contacts into punches and pushes. Each contact is decided alone,
+/// from the tags and flags at that moment; the puncher grows after every punch it reports.
+/// </summary>
+public sealed class HandCollider : Component, ICollisionReceiver
+{
+    public void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.Collider;
+        var v = collision.RelativeVelocity;
+        var n = collision.GetContact(0).Normal;
+        var p = GetComponentInParent<Player>();
+        var e = GetComponentInParent<Enemy>();
+
+        if (other.CompareTag("Enemy"))
+        {
+            var target = other.SceneObject.GetComponent<Enemy>();
+            if (target == null || target.killed || target.pushing) return;
+            if (p != null && p.inputControl.rotating)
+            {
+                // The user's spin: the direction carries the speed of the contact.
+                p.OnPunchComplete(target, -v);
+                p.character.UpdateSize(1f, true);
+            }
+            if (e != null)
+            {
+                e.OnPunchComplete(target, -n);
+                e.character.UpdateSize(1f, true);
+            }
+        }
+        else if (other.CompareTag("Player"))
+        {
+            var user = other.SceneObject.GetComponent<Player>();
+            if (user == null) return;
+            if (!user.killed && e != null && !e.killed && (e.IsInRangeToHit(user.SceneObject) || e.punching))
+            {
+                e.OnPunchComplete(user, -n);
+                e.character.UpdateSize(1f, true);
+            }
+            else
+            {
+                user.Push(-n);
+            }
+        }
+    }
+}

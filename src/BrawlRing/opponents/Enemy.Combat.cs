@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+public sealed partial class Enemy
+{
+    /// <summary>Starts a fresh chase of the user's fighter; a running chase, search or wander is cut off (the
+    /// walk-in is not).</summary>
+    public void SearchAndAttackPlayer()
+    {
+        StopAttackCor();
+        StopSearchCor();
+        StopWalkCor();
+        attackCor = StartRoutine(AttackPlayer());
+    }
+
+    IEnumerator AttackPlayer()
+    {
+        var player = GameManager.Player;
+        if (player == null || player.killed)
+        {
+            yield return Wait.EndOfFrame;
+        }
+        else
+        {
+            chasing = true;
+            float elapsed = 0f;
+            character.Walk();
+            while (true)
+            {
+                if (elapsed >= searchDuration)
+                {
+                    character.Stop();
+                    yield return Wait.EndOfFrame;
+                    break;
+                }
+                if (punching)
+                {
+                    yield return null;
+                    continue;
+                }
+                var p = player.Transform.Position;
+                var spot = new Vector3(p.X, 0f, p.Z);
+                elapsed += Time.DeltaTime;
+                var offset = spot - Transform.Position;
+                // The chase always steers the body itself, never a navigation agent.
+                SteeringStep(offset, attackRunSpeed * 3.5f);
+                GroundTest();
+                if (offset.Length() < 1.5f)
+                {
+                    character.Stop();
+                    yield return Wait.EndOfFrame;
+                    break;
+                }
+                yield return Wait.EndOfFrame;
+            }
+        }
+
+        StopWalkCor();
+        StopSearchCor();
+        chasing = false;
+        walkCor = StartRoutine(Walk());
+    }
+
+    /// <summary>A chase of a random other computer fighter. Nothing starts it.</summary>
+    IEnumerator AttackEnemy()
+    {
+        var target = GameManager.Enemymanager.FindRandomTarget(this);
+        if (target != null)
+        {
+            chasing = true;
+            float elapsed = 0f;
+            character.Walk();
+            while (elapsed < searchDuration && !target.killed)
+            {
+                if (punching)
+                {
+                    yield return null;
+                    continue;
+                }
+                elapsed += Time.DeltaTime;
+                var offset = Flat(target.Transform.Position) - Transform.Position;
+                SteeringStep(offset, attackRunSpeed * 3.5f);
+                GroundTest();
+                if (offset.Length() < 1.5f) break;
+                yield return Wait.EndOfFrame;
+            }
+            character.Stop();
+        }
+
+        yield return Wait.EndOfFrame;
+        StopWalkCor();
+        StopSearchCor();
+        chasing = false;
+        walkCor = StartRoutine(Walk());
+    }
+
+    /// <summary>The punch loop: while anything is in reach, a punch and two seconds of rest, spinning all along.
+    /// It runs for the fighter's whole life, also after a knock-out.</summary>
+    IEnumerator PunchProcess()
+    {
+        while (true)
+        {
+            yield return new WaitSeconds(0.1f);
+            if (enemiesToHit.Count == 0)
+            {
+                punching = false;
+                continue;
+            }
+            punching = true;
+            yield return character.StartRoutine(character.Punch());
+            yield return new WaitSeconds(2f);
+            punching = false;
+        }
+    }
+
+    public bool IsInRangeToHit(SceneObject player) => enemiesToHit.Contains(player);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player"))
+        {
+            // Every entering collider adds an entry, duplicates included.
+            enemiesToHit.Add(other.SceneObject);
+        }
+        else if (other.CompareTag("Enemy"))
+        {
+            if (mode == Mode.ATTACK && !other.Transform.GetChild(0).SceneObject.GetComponent<Character>()!.killed)
+                enemiesToHit.Add(other.SceneObject);
+        }
+        else if (other.CompareTag("Entrance"))
+        {
+            EndWalkIn(other);
+        }
+    }
+
+    public void OnTriggerExit(Collider other) => enemiesToHit.Remove(other.SceneObject);
+
+    /// <summary>Dumbbells are picked up on contact: hidden on the punching arm, counted, and the hand grows.</summary>
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.Collider.CompareTag("Gem")) return;
+        var gem = collision.Rigidbody?.SceneObject ?? collision.SceneObject;
+        // Already taken by another fighter in this step.
+        if (!gem.ActiveSelf || gem.DestroyRequested) return;
+        gem.SetActive(false);
+        gem.Transform.SetParent(character.ArmCollider, true);
+        dumbbells.Add(gem);
+        character.UpdateSize(1f, false);
+        noOfDumbells += 1;
+    }
+
+    /// <summary>This fighter's punch landed on another computer fighter: a knock-out, or a push-back for one
+    /// carrying four or more dumbbells.</summary>
+    public void OnPunchComplete(Enemy? targetEnemy, Vector3 direction)
+    {
+        if (targetEnemy == null) return;
+        if (targetEnemy.noOfDumbells < 4)
+        {
+            targetEnemy.Kill(direction);
+            return;
+        }
+        targetEnemy.GetComponent<Rigidbody>()!.AddForce(direction * 500f, ForceMode.Impulse);
+        targetEnemy.Push(direction);
+    }
+
+    /// <summary>This fighter's punch landed on the user's fighter: it is knocked out and the level is lost.</summary>
+    public void OnPunchComplete(Player? targetPlayer, Vector3 direction)
+    {
+        if (targetPlayer == null) return;
+        targetPlayer.GetComponent<Rigidbody>()!.AddForce(Maths.Normalize(Transform.Forward) * 10f, ForceMode.Impulse);
+        targetPlayer.Kill(direction);
+        // Slow motion's Apply(1, none, 0), 0.1 s later through RunAfter on this fighter, joins here.
+        GameManager.GameOver(false);
+    }
+
+    /// <summary>Drops every carried dumbbell (the direction is not used); the count starts again from 0.</summary>
+    public void Push(Vector3 direction)
+    {
+        pushing = true;
+        if (hitFx != null) hitFx.Play();
+        foreach (var d in dumbbells)
+        {
+            if (d.IsDestroyed) continue;
+            d.Transform.SetParent(null, true);
+            d.Transform.LocalScale = new Vector3(1.5f);
+            d.SetActive(true);
+            var body = d.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = false;
+        }
+        pushing = false;
+        noOfDumbells = 0;
+    }
+
+    /// <summary>The knock-out: the fighter's routines stop, its body is launched and its emeralds drop.</summary>
+    public void Kill(Vector3 direction)
+    {
+        StopAttackCor();
+        StopSearchCor();
+        StopWalkCor();
+        // The HUD's EnableArrow(arrowIndex, false) joins here.
+        killed = true;
+        GetComponent<Collider>()!.Enabled = false;
+        character.Kill(direction);
+        if (hitFx != null)
+        {
+            hitFx.Transform.SetParent(null, true);
+            hitFx.Play();
+        }
+        onKillEnemy.Invoke();
+        if (dropDumbbellCor != null) StopRoutine(dropDumbbellCor);
+        dropDumbbellCor = StartRoutine(DropDumbells());
+    }
+
+    /// <summary>The emeralds fall from the arm, one per frame, the first at once.</summary>
+    IEnumerator DropDumbells()
+    {
+        foreach (var emerald in emeralds)
+        {
+            emerald.Transform.SetParent(null, true);
+            emerald.Transform.LocalScale = new Vector3(3f);
+            emerald.SetActive(true);
+            var body = emerald.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = false;
+            yield return null;
+        }
+        pushing = false;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// The computer fighters: the humanoid fighter in one of ten bright colours and three builds (a stocky brawler in
+/// a cap, a wiry punk with a crest, a big-headed boss in a top hat), with its controller, a navigation agent the
+/// entrance takes away, a hit burst and five emeralds.
+/// </summary>
+internal static class EnemyTemplate
+{
+    /// <summary>Ten bright colours, none of them the user's blue.</summary>
+    public static readonly Color[] Colors =
+    [
+        Color.FromBytes(235, 64, 52), Color.FromBytes(40, 180, 80), Color.FromBytes(250, 205, 40),
+        Color.FromBytes(150, 70, 210), Color.FromBytes(250, 140, 30), Color.FromBytes(245, 105, 180),
+        Color.FromBytes(40, 205, 220), Color.FromBytes(160, 225, 40), Color.FromBytes(245, 245, 245),
+        Color.FromBytes(200, 140, 80),
+    ];
+
+    public static readonly string[] Names = ["REX", "BAM", "ZED", "KIKI", "MAX", "JOJO", "TANK", "LULU", "ACE", "PIP"];
+
+    /// <summary>The three builds, worn in turn.</summary>
+    public static readonly FighterTemplate.Physique[] Builds =
+    [
+        new(1.25f, 1.25f, 0.95f, FighterTemplate.Headwear.Cap, Color.FromBytes(40, 44, 60)),
+        new(0.82f, 0.85f, 1.05f, FighterTemplate.Headwear.Crest, Color.FromBytes(255, 60, 150)),
+        new(1.05f, 1f, 1.2f, FighterTemplate.Headwear.TopHat, Color.FromBytes(30, 30, 36)),
+    ];
+
+    /// <summary>Chase base speed: 3.5 times this is 8.4 units per second, slower than the user's 12.</summary>
+    public const float AttackRunSpeed = 2.4f;
+
+    /// <summary>Turn toward the target by a quarter of the way each frame: a chaser swings wide when dodged, and a
+    /// walker still closes on a spot half a unit across.</summary>
+    public const float RotateSpeed = 0.25f;
+
+    /// <summary>Spin left over after a punch dies away within a second or so.</summary>
+    public const float SpinDrag = 3f;
+
+    /// <summary>Strength cap and step: the fist swells to about three times its size, as the user's does.</summary>
+    public const float MaxStrength = 3f;
+    public const float HandStep = 0.25f;
+
+    /// <summary>Speed of the navigation agent of a fighter that starts inside the ring.</summary>
+    public const float AgentSpeed = 5f;
+
+    /// <summary>Ten templates, one per colour, the builds taken in turn.</summary>
+    public static Template[] CreateAll(Template emerald)
+    {
+        var all = new Template[Colors.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = Create(Colors[i], Builds[i % Builds.Length], emerald);
+        return all;
+    }
+
+    public static Template Create(Color color, FighterTemplate.Physique physique, Template emerald) =>
+        new("Enemy", engine => Build(engine, color, physique, emerald));
+
+    static SceneObject Build(Engine engine, Color color, FighterTemplate.Physique physique, Template emerald)
+    {
+        SceneObject root = null!;
+        engine.Build(() =>
+        {
+            root = FighterTemplate.Build(engine, color, FighterRole.Enemy, "Enemy", physique);
+            root.GetComponent<Rigidbody>()!.AngularDrag = SpinDrag;
+
+            var agent = root.AddComponent<NavMeshAgent>();
+            agent.Speed = AgentSpeed;
+            agent.AngularSpeed = 360f;
+
+            var body = root.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
+            body.maxStrength = MaxStrength;
+            body.handScaleIncrementFactor = HandStep;
+
+            var enemy = root.AddComponent<Enemy>();
+            enemy.reference = FighterTemplate.ReferenceOf(root);
+            enemy.attackRunSpeed = AttackRunSpeed;
+            enemy.rotateSpeed = RotateSpeed;
+            enemy.emeraldPrefab = emerald;
+            enemy.hitFx = HitBurst(engine, root.Transform, color);
+        });
+        return root;
+    }
+
+    // A burst of sparks in the fighter's colour and white at chest height.
+    static ParticleSystem HitBurst(Engine engine, Transform root, Color color)
+    {
+        var o = new SceneObject(engine, "HitFx", root);
+        o.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.3f;
+        ps.RateOverTime = 0f;
+        ps.AddBurst(0f, 36);
+        ps.Shape = EmissionShape.Sphere;
+        ps.ShapeRadius = 0.3f;
+        ps.StartLifetime = new MinMaxFloat(0.35f, 0.7f);
+        ps.StartSpeed = new MinMaxFloat(6f, 12f);
+        ps.StartSize = new MinMaxFloat(0.25f, 0.5f);
+        ps.StartColor = MinMaxColor.RandomBetween(color, Color.White);
+        ps.EndSizeFactor = 0.1f;
+        ps.Drag = 3f;
+        ps.GravityModifier = 0.4f;
+        return ps;
+    }
+}
