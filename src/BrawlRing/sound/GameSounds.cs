@@ -1,3 +1,4 @@
+using NAudio.Effects;
 using NAudio.Wave;
 using Platform;
 using Platform.Desktop.Audio;
@@ -15,6 +16,8 @@ public sealed class GameSounds : EngineModule, IDisposable
     readonly AudioDevice? device;
     readonly int[] clipOfEffect;
     readonly WaveFileWriter? wav;
+    readonly LimiterEffect? limiter;
+    int latencyLeft;
     readonly DataDirectory? storage;
     readonly List<SoundCue> played = new();
     readonly HashSet<SceneObject> pickedUp = new();
@@ -47,7 +50,15 @@ public sealed class GameSounds : EngineModule, IDisposable
                 clipOfEffect[(int)e] = device.Load(Mixer.Bank[e], SoundBank.SampleRate, SoundBank.VoicesOf(e));
             device.MasterVolume = settings.Muted ? 0f : 1f;
         }
-        if (wavPath != null) wav = new WaveFileWriter(wavPath, WaveFormat.CreateIeeeFloatWaveFormat(SoundBank.SampleRate, 1));
+        if (wavPath != null)
+        {
+            var format = WaveFormat.CreateIeeeFloatWaveFormat(SoundBank.SampleRate, 1);
+            wav = new WaveFileWriter(wavPath, format);
+            // Loud moments stack (a knock-out, its whistle and the end sting at once): held under full scale.
+            limiter = new LimiterEffect { CeilingDb = -1f };
+            limiter.Configure(format);
+            latencyLeft = limiter.LatencySamples;
+        }
     }
 
     public SoundSettings Settings { get; }
@@ -188,7 +199,17 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (n > buffer.Length) buffer = new float[Math.Max(n, buffer.Length * 2)];
         var span = buffer.AsSpan(0, n);
         Mixer.Render(span);
-        wav?.WriteSamples(buffer, 0, n);
+        if (wav != null) Write(n);
+    }
+
+    // The limiter looks ahead, so its output lags: its first samples are dropped and it is flushed at the end,
+    // which keeps every sound at its frame's place in the file.
+    void Write(int n)
+    {
+        limiter!.Process(buffer.AsSpan(0, n));
+        int skip = Math.Min(latencyLeft, n);
+        latencyLeft -= skip;
+        wav!.WriteSamples(buffer, skip, n - skip);
     }
 
     void PickedUp(SceneObject dumbbell)
@@ -205,7 +226,13 @@ public sealed class GameSounds : EngineModule, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        wav?.Dispose();
+        if (wav != null)
+        {
+            var tail = new float[limiter!.LatencySamples - latencyLeft];
+            limiter.Process(tail);
+            wav.WriteSamples(tail, 0, tail.Length);
+            wav.Dispose();
+        }
         device?.Dispose();
     }
 
