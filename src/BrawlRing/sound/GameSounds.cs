@@ -23,6 +23,7 @@ public sealed class GameSounds : EngineModule, IDisposable
     readonly HashSet<SceneObject> pickedUp = new();
     readonly HashSet<Character> heard = new();
     readonly HashSet<Character> down = new();
+    readonly Dictionary<Enemy, int> carried = new();
     readonly List<Character> characters = new();
     float[] buffer = new float[4096];
     double seconds;
@@ -121,6 +122,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         pickedUp.Clear();
         heard.Clear();
         down.Clear();
+        carried.Clear();
         entered = completeShown = failedShown = pushed = false;
         var gm = GameManager.Instance;
         player = gm != null && !gm.IsDestroyed ? gm.player?.GetComponent<Player>() : null;
@@ -163,6 +165,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         {
             // A punch of either kind of fighter ends with the body's punch event.
             if (heard.Add(c)) c.onPunchCompleteEvent.AddListener(() => Play(SoundEffect.Punch));
+            HearPushBack(c);
             if (!c.killed || !down.Add(c)) continue;
             // The user's fighter dropping off the floor only whistles; a knock-out hits first.
             if (!c.player || player.killed) Play(SoundEffect.KnockOut);
@@ -179,6 +182,15 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (nowFailed && !failedShown) Play(SoundEffect.Failed);
         completeShown = nowComplete;
         failedShown = nowFailed;
+    }
+
+    // A punch on a computer fighter carrying four or more dumbbells pushes it back and spills them all.
+    void HearPushBack(Character c)
+    {
+        if (c.player || c.Transform.Parent?.SceneObject.GetComponent<Enemy>() is not { } enemy) return;
+        int now = enemy.noOfDumbells;
+        if (carried.TryGetValue(enemy, out int before) && before > 0 && now == 0 && !enemy.killed) Play(SoundEffect.Punch);
+        carried[enemy] = now;
     }
 
     void KeepMusic()

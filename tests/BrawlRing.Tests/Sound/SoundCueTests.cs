@@ -11,6 +11,7 @@ public class SoundCueTests
     {
         { "spin", [SoundEffect.Spin] },
         { "knock-out", [SoundEffect.KnockOut, SoundEffect.Whistle] },
+        { "computer fighter knocked out", [SoundEffect.KnockOut, SoundEffect.Whistle] },
         { "fall", [SoundEffect.Whistle] },
         { "push", [SoundEffect.Punch] },
         { "slow motion", [SoundEffect.SlowMotion] },
@@ -33,6 +34,7 @@ public class SoundCueTests
         {
             case "spin": level.Tap(level.ScreenCentre); break;
             case "knock-out": level.Player.Kill(Vector3.UnitX); break;
+            case "computer fighter knocked out": level.Engine.FindObjectsOfType<Enemy>()[0].Kill(Vector3.UnitX); break;
             case "fall": level.Player.character.Fall(Vector3.UnitX); break;
             case "push": level.Player.Push(Vector3.UnitX); break;
             case "slow motion": level.Engine.Time.TimeScale = 0.25f; break;
