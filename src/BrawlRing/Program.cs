@@ -113,7 +113,7 @@ public static class Program
             engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
-        if (options.Showcase != null) FighterShowcase.Register(engine);
+        if (options.Showcase != null) Showcases.Register(engine, options.Showcase);
         return engine;
     }
 
@@ -122,7 +122,7 @@ public static class Program
     internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
         DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
 
-    internal static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
+    internal static string FirstScene(CommandLine options) => options.Showcase != null ? Showcases.SceneName(options.Showcase) : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
     internal static RunObserver? AddTools(Engine engine, CommandLine options)

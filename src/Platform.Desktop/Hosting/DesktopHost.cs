@@ -67,15 +67,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Engine frames run by this host.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Real seconds handed to the engine by the frames run so far.</summary>
+    public double SecondsRun { get; private set; }
+
     /// <summary>Asked before every frame of <see cref="Run"/>; the session ends once it returns true.</summary>
     public Func<bool>? StopWhen { get; set; }
 
     /// <summary>
     /// Runs the whole session: opens the window, runs frames until it is closed (or for
-    /// <see cref="WindowOptions.Frames"/>), saves the screenshot if one was asked for, closes. Returns the process
-    /// exit code: 0, or 1 after printing one line to <paramref name="error"/> (standard error by default) when
-    /// there is no display or the screenshot cannot be written. Never touches the native window layer without
-    /// a display. <paramref name="onOpen"/> runs once the window is open and the screen size is known, before
+    /// <see cref="WindowOptions.Frames"/> or <see cref="WindowOptions.Seconds"/>), saves the screenshot if one was
+    /// asked for, closes. Returns the process exit code: 0, or 1 after printing one line to <paramref name="error"/>
+    /// (standard error by default) when there is no display or the screenshot cannot be written. Never touches the
+    /// native window layer without a display. <paramref name="onOpen"/> runs once the window is open and the screen size is known, before
     /// the first frame: the place to load the first scene.
     /// </summary>
     public int Run(Action? onOpen = null, TextWriter? error = null)
@@ -104,7 +107,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             onOpen?.Invoke();
-            while ((frames is not { } n || FramesRun < n) && StopWhen?.Invoke() != true)
+            while ((frames is not { } n || FramesRun < n) && !(Options.Seconds is { } limit && SecondsRun >= limit)
+                   && StopWhen?.Invoke() != true)
             {
                 if (Options.ScreenshotPath != null && FramesRun == frames - 1)
                     RequestScreenshot(Options.ScreenshotPath);
@@ -230,6 +234,7 @@ public sealed class DesktopHost : IDisposable
             realDelta = 1f / (_window.TargetFps > 0 ? _window.TargetFps : 60);
         Engine.Frame(realDelta);
         FramesRun++;
+        SecondsRun += realDelta;
     }
 
     private void FeedFrame()
@@ -243,6 +248,7 @@ public sealed class DesktopHost : IDisposable
         }
         Engine.Frame(realDelta);
         FramesRun++;
+        SecondsRun += realDelta;
     }
 
     private void Draw()

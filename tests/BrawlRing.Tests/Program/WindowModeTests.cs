@@ -38,6 +38,22 @@ public class WindowModeTests
         Assert.Equal(360, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
 
+    [Theory]
+    [InlineData("rope")]
+    [InlineData("extras")]
+    public void A_showcase_window_loops_until_its_seconds_are_up_and_exits_with_0(string showcase)
+    {
+        using var xvfb = VirtualDisplay.StartIfNeeded();
+        var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
+
+        // Without --seconds the showcase would start over until the window is closed, and the run would time out.
+        var (code, _, error) = RunGame(Environment.GetEnvironmentVariable("DISPLAY"),
+            "--width", "640", "--height", "360", "--showcase", showcase, "--seconds", "1.5", "--data-dir", dataDir);
+        Directory.Delete(dataDir, recursive: true);
+
+        Assert.True(code == 0, error);
+    }
+
     private static (int code, string output, string error) RunGame(string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
