@@ -67,6 +67,21 @@ public class MixerTests
         Assert.Equal(1, mixer.Sounding(SoundEffect.Spin));
     }
 
+    [Fact]
+    public void The_music_bed_loops_where_effects_end()
+    {
+        var mixer = new SoundMixer(Bank);
+        mixer.Start(SoundEffect.Music, 0.1f, 1f);
+        mixer.Start(SoundEffect.Click, 0.1f, 1f);
+        int length = Bank[SoundEffect.Music].Length;
+        mixer.Render(new float[length + 1000]);
+        Assert.Equal(1, mixer.Sounding(SoundEffect.Music));
+        Assert.Equal(0, mixer.Sounding(SoundEffect.Click));
+        // The bed starts and ends quiet: the seam of the loop is soft, not a click.
+        Assert.True(MathF.Abs(Bank[SoundEffect.Music][0]) < 0.01f && MathF.Abs(Bank[SoundEffect.Music][^1]) < 0.01f);
+        Assert.True(Peak(mixer, SoundBank.SampleRate * 2) > 0.01f);
+    }
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(0.5f, 0.7f)]
