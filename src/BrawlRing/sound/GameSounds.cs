@@ -233,13 +233,27 @@ public sealed class GameSounds : EngineModule, IDisposable
         Play(SoundEffect.Pickup, 1f + Math.Clamp(growth, 0f, 1f));
     }
 
-    /// <summary>Finishes the WAV file and closes the sound card.</summary>
+    bool Sounding()
+    {
+        foreach (var e in Enum.GetValues<SoundEffect>())
+            if (e != SoundEffect.Music && Mixer.Sounding(e) > 0) return true;
+        return false;
+    }
+
+    /// <summary>Finishes the WAV file (with the rest of the sounds still playing) and closes the sound card.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         if (wav != null)
         {
+            // The run may end on a sound's first frame (the lost level's sting): its rest still goes in the file.
+            for (int i = 0; i < 3 * 60 && Sounding(); i++)
+            {
+                int n = SoundBank.SampleRate / 60;
+                Mixer.Render(buffer.AsSpan(0, n));
+                Write(n);
+            }
             var tail = new float[limiter!.LatencySamples - latencyLeft];
             limiter.Process(tail);
             wav.WriteSamples(tail, 0, tail.Length);

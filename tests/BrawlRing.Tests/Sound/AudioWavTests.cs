@@ -34,7 +34,8 @@ public class AudioWavTests
             Assert.Contains(sounds.Played, c => c.Effect == SoundEffect.Pickup && c.Frame == frame);
 
             float[] mix = ReadMono(path);
-            Assert.InRange(mix.Length, 8 * SoundBank.SampleRate - SamplesPerFrame, 8 * SoundBank.SampleRate + SamplesPerFrame);
+            // The run's frames, then at most the rest of the sounds still playing at its end.
+            Assert.InRange(mix.Length, 8 * SoundBank.SampleRate, 11 * SoundBank.SampleRate);
             int at = (frame - 1) * SamplesPerFrame;
             Assert.True(Rms(mix, at - SamplesPerFrame * 3, SamplesPerFrame * 3) < 0.003f, "sound before the pickup's frame");
             Assert.True(Rms(mix, at, SamplesPerFrame) > 0.05f, "no sound in the pickup's frame");
