@@ -66,6 +66,7 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
+        using var sounds = SoundSetup.Attach(engine, options, host);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
@@ -143,6 +144,7 @@ public static class Program
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
+        using var sounds = SoundSetup.Attach(engine, options, host: null);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();

@@ -71,6 +71,7 @@ public sealed partial class DesktopWindow
         if (_focused && !focused)
             _focusLost = true;
         _focused = focused;
+        SampleLetters();
     }
 
     /// <summary>raylib's window coordinates (y down, logical size) to drawable pixels with y up.</summary>
