@@ -181,9 +181,13 @@ public sealed partial class Enemy
     {
         pushing = true;
         if (hitFx != null) hitFx.Play();
+        var root = GetComponent<Collider>()!;
         foreach (var d in dumbbells)
         {
             if (d.IsDestroyed) continue;
+            // Released against this fighter's own root, a dumbbell would be taken straight back; others still can.
+            var gem = d.GetComponent<Collider>();
+            if (gem != null) Engine.Physics.IgnoreCollision(root, gem);
             d.Transform.SetParent(null, true);
             d.Transform.LocalScale = new Vector3(1.5f);
             d.SetActive(true);

@@ -68,7 +68,8 @@ public sealed class EnemyManager : Behaviour
         foreach (var e in enemies)
             if (!e.killed) alive++;
         GameManager.UI.UpdatePlayersLeft(alive);
-        GameManager.UI.UpdateProgress((enemies.Count - alive) / (float)enemies.Count);
+        // An empty roster shows an empty bar rather than 0 / 0.
+        GameManager.UI.UpdateProgress(enemies.Count == 0 ? 0f : (enemies.Count - alive) / (float)enemies.Count);
     }
 
     void OnEnemyKilled() => UpdateEnemiesAlive();
