@@ -48,7 +48,8 @@ public sealed class CommandLine
           --screenshot PATH   save a PNG of the last frame to PATH and exit (after 60 frames unless --frames)
           --autoplay          a bot plays through the same pointer input a user gives
           --report PATH       write a JSON summary of the run at exit (- for standard output)
-          --showcase NAME     play a showcase scene instead of the level: fighter
+          --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
+                              (hold to hang a ragdoll on a rope, release to cut) or extras
           --record FILE       write everything that decides the run to FILE, for --replay
           --replay FILE       play a recorded run again, headless, and print its report and state hash
           --window            with --replay: play it in the window
@@ -126,9 +127,9 @@ public sealed class CommandLine
                 case "--showcase":
                 {
                     var v = Value();
-                    if (v == null || !FighterShowcase.Names.Contains(v))
+                    if (v == null || !Showcases.Names.Contains(v))
                     {
-                        error = $"--showcase needs one of: {string.Join(", ", FighterShowcase.Names)}, got '{v ?? NextOf(args, i)}'";
+                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{v ?? NextOf(args, i)}'";
                         return null;
                     }
                     c.Showcase = v;
@@ -199,9 +200,11 @@ public sealed class CommandLine
             error = "--levels counts levels of the game; drop --showcase";
             return null;
         }
-        if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null || c.Showcase != null))
+        if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null ||
+                                     c.Showcase != null || c.Frames != null || c.Levels != null || c.ScreenshotPath != null))
         {
-            error = "--replay plays the whole recorded run; drop --record, --autoplay, --headless, --seconds and --showcase";
+            error = "--replay plays the whole recorded run as it was; drop --record, --autoplay, --headless, --seconds, " +
+                    "--frames, --levels, --screenshot and --showcase";
             return null;
         }
         if (c.RecordPath != null && c.Showcase != null)

@@ -60,10 +60,13 @@ public static class Program
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             Seconds = options.Seconds,
+            // Runs a program drives (the bot, a screenshot) must not stop for a focus change.
+            Pausable = !options.Autoplay && options.ScreenshotPath == null,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
+        using var sounds = SoundSetup.Attach(engine, options, host);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
@@ -112,7 +115,7 @@ public static class Program
             engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
-        if (options.Showcase != null) FighterShowcase.Register(engine);
+        if (options.Showcase != null) Showcases.Register(engine, options.Showcase);
         return engine;
     }
 
@@ -121,7 +124,7 @@ public static class Program
     internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
         DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
 
-    internal static string FirstScene(CommandLine options) => options.Showcase != null ? FighterShowcase.Name : MainScene.Name;
+    internal static string FirstScene(CommandLine options) => options.Showcase != null ? Showcases.SceneName(options.Showcase) : MainScene.Name;
 
     /// <summary>The tools asked for on the command line, on an object that survives scene loads.</summary>
     internal static RunObserver? AddTools(Engine engine, CommandLine options)
@@ -141,6 +144,7 @@ public static class Program
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
+        using var sounds = SoundSetup.Attach(engine, options, host: null);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();

@@ -7,14 +7,11 @@ namespace BrawlRing;
 /// <summary>
 /// A lit stage with one fighter that, in about 12 seconds, idles, runs a circle as a ragdoll with copied legs, spins
 /// once with its arms swinging out, picks up strength, grows three times and is knocked out into a high arc; the
-/// body is gone three seconds later. For looking at the fighter; the level does not use it.
+/// body is gone three seconds later, and the show starts over. For looking at the fighter; the level does not use it.
 /// </summary>
 public static class FighterShowcase
 {
     public const string Name = "FighterShowcase";
-
-    /// <summary>The showcase names <c>--showcase</c> accepts.</summary>
-    public static readonly IReadOnlyList<string> Names = ["fighter"];
 
     static readonly Color StageFloor = Color.FromBytes(92, 168, 162), StageRim = Color.FromBytes(52, 108, 108);
 
@@ -113,6 +110,10 @@ public static class FighterShowcase
 
             // Knocked out by a punch from the camera's side: it flies off into the stage.
             body.Kill(new Vector3(20f, 0f, 30f));
+
+            // Once the body is gone, the show starts over.
+            yield return new WaitSeconds(4f);
+            Engine.Scenes.Load(FighterShowcase.Name);
         }
 
         protected override void FixedUpdate()

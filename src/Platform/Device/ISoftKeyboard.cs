@@ -5,9 +5,9 @@ namespace Platform;
 /// <see cref="Engine.Keyboard"/> empty.
 /// </summary>
 /// <remarks>
-/// On Android an implementation answers through the Java bridge: it opens a handle on the engine's player activity
-/// class, reads the running activity from its static field, from the activity the player object, and on the player
-/// object calls the method that returns the view showing the game and reads the field that holds the on-screen
+/// On Android an implementation answers through the Java bridge: it opens a handle on the engine's Android activity
+/// class, reads the running activity from its static field, from the activity the engine's runtime object, and on
+/// that object calls the method that returns the view showing the game and reads the field that holds the on-screen
 /// text input dialog. <see cref="InputHeight"/> is the dialog's <c>getWindow().getDecorView().getHeight()</c>
 /// (0 when the decor view is null); <see cref="VisibleHeight"/> passes a new <c>android.graphics.Rect</c> to the
 /// view's <c>getWindowVisibleDisplayFrame</c> and reads its <c>height</c>. Every handle it opens (the class, the

@@ -7,6 +7,8 @@ public class ShowcaseTests
     [Theory]
     [InlineData(new[] { "--showcase", "fighter" }, "fighter")]
     [InlineData(new[] { "--headless", "--seconds", "2", "--showcase", "fighter" }, "fighter")]
+    [InlineData(new[] { "--showcase", "rope" }, "rope")]
+    [InlineData(new[] { "--seconds", "5", "--showcase", "extras" }, "extras")]
     [InlineData(new[] { "--showcase", "arena" }, null)]
     [InlineData(new[] { "--showcase" }, null)]
     public void The_command_line_names_a_showcase(string[] args, string? showcase)
