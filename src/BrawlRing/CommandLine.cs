@@ -200,9 +200,11 @@ public sealed class CommandLine
             error = "--levels counts levels of the game; drop --showcase";
             return null;
         }
-        if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null || c.Showcase != null))
+        if (c.ReplayPath != null && (c.RecordPath != null || c.Autoplay || c.Headless || c.Seconds != null ||
+                                     c.Showcase != null || c.Frames != null || c.Levels != null || c.ScreenshotPath != null))
         {
-            error = "--replay plays the whole recorded run; drop --record, --autoplay, --headless, --seconds and --showcase";
+            error = "--replay plays the whole recorded run as it was; drop --record, --autoplay, --headless, --seconds, " +
+                    "--frames, --levels, --screenshot and --showcase";
             return null;
         }
         if (c.RecordPath != null && c.Showcase != null)

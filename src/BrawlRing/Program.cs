@@ -60,10 +60,13 @@ public static class Program
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             Seconds = options.Seconds,
+            // Runs a program drives (the bot, a screenshot) must not stop for a focus change.
+            Pausable = !options.Autoplay && options.ScreenshotPath == null,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
+        using var sounds = SoundSetup.Attach(engine, options, host);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
@@ -141,6 +144,7 @@ public static class Program
         var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
+        using var sounds = SoundSetup.Attach(engine, options, host: null);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();

@@ -74,6 +74,7 @@ internal static class Replay
             {
                 using var host = new DesktopHost(engine, new WindowOptions { Width = file.Screen.Width, Height = file.Screen.Height });
                 host.Feed = feed;
+                using var sounds = SoundSetup.Attach(engine, options, host);
                 int code = host.Run(onOpen: () =>
                 {
                     file.Screen.ApplyTo(engine.Screen);
@@ -85,6 +86,7 @@ internal static class Replay
             else
             {
                 var host = new HeadlessHost(engine) { Feed = feed };
+                using var sounds = SoundSetup.Attach(engine, options, host: null);
                 engine.Scenes.LoadNow(MainScene.Name);
                 frames = host.RunFeed();
             }

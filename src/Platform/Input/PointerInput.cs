@@ -23,6 +23,17 @@ public sealed class PointerInput
     /// <summary>Pointer position in pixels; the last known position while no pointer is down.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>Queues one press, move or release for the next frame, in the order they happened.</summary>
+    public void Queue(in PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Press: QueuePress(e.Position); break;
+            case PointerEventKind.Move: QueueMove(e.Position); break;
+            default: QueueRelease(e.Position); break;
+        }
+    }
+
     /// <summary>Raised for every queued press, move and release, in order (a run recorder listens here).</summary>
     public event Action<PointerAction, Vector2>? Queued;
 

@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContacts()
     {
+        // Jitter raises contact begins in an order that changes from one process to the next; the receivers hear
+        // them by collider ids, so a run repeats exactly.
+        if (contacts.Count > 1) contacts.Sort(ContactOrder.Instance);
         for (int i = 0; i < contacts.Count; i++)
         {
             ContactRecord r = contacts[i];
@@ -121,6 +124,17 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < collisionReceivers.Count; i++) collisionReceivers[i].OnCollisionEnter(collision);
         collisionReceivers.Clear();
         collision.Clear();
+    }
+
+    private sealed class ContactOrder : IComparer<ContactRecord>
+    {
+        public static readonly ContactOrder Instance = new();
+
+        public int Compare(ContactRecord x, ContactRecord y)
+        {
+            int c = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+            return c != 0 ? c : x.A.id.CompareTo(y.A.id);
+        }
     }
 
     private static ulong PairKey(Collider a, Collider b) =>

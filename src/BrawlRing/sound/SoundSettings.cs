@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// The sound setting, kept in its own small file in the data directory (not in the progress record):
+/// <c>{"muted":false,"music":false}</c>. A missing or unreadable file gives the defaults: sound on, music off.
+/// </summary>
+public sealed class SoundSettings
+{
+    /// <summary>File name appended to the data directory; carries its own leading separator.</summary>
+    public const string FileName = "/sound.json";
+
+    public bool Muted { get; set; }
+
+    /// <summary>The looping music bed; off unless the file turns it on.</summary>
+    public bool Music { get; set; }
+
+    public static string PathIn(DataDirectory storage) => storage.Path + FileName;
+
+    /// <summary>Reads the setting; a problem is told to <paramref name="report"/> in one line and gives the defaults.</summary>
+    public static SoundSettings Load(DataDirectory storage, Action<string>? report = null)
+    {
+        string path = PathIn(storage);
+        if (!storage.Exists(path)) return new SoundSettings();
+        try
+        {
+            using var doc = JsonDocument.Parse(storage.ReadAllText(path));
+            var root = doc.RootElement;
+            return new SoundSettings
+            {
+                Muted = root.TryGetProperty("muted", out var m) && m.ValueKind == JsonValueKind.True,
+                Music = root.TryGetProperty("music", out var b) && b.ValueKind == JsonValueKind.True,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            report?.Invoke($"sound setting {path} could not be read ({e.Message}); using the defaults");
+            return new SoundSettings();
+        }
+    }
+
+    /// <summary>Writes the setting; a failure is told to <paramref name="report"/> and the game goes on.</summary>
+    public void Save(DataDirectory storage, Action<string>? report = null)
+    {
+        string path = PathIn(storage);
+        try
+        {
+            storage.WriteAllTextAtomic(path, $"{{\"muted\":{(Muted ? "true" : "false")},\"music\":{(Music ? "true" : "false")}}}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report?.Invoke($"sound setting {path} could not be saved ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using BrawlRing.Tests.Level;
+using Platform;
+
+namespace BrawlRing.Tests.Sound;
+
+/// <summary>Mute, on the real level headless (no sound card), and its file.</summary>
+[Collection(LevelCollection.Name)]
+public class SoundSettingsTests
+{
+    [Fact]
+    public void Mute_is_kept_in_its_own_file_and_comes_back_after_a_restart()
+    {
+        GameSounds? sounds = null;
+        using (var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(
+                   new GameSounds(SoundSettings.Load(gm.Engine.Storage!), storage: gm.Engine.Storage))))
+        {
+            level.Host.Frame();
+            Assert.False(sounds!.Settings.Muted);
+            Assert.False(sounds.Icon!.ShowsMuted);
+
+            sounds.ToggleMute();
+            Assert.True(sounds.Icon.ShowsMuted);
+            var path = SoundSettings.PathIn(level.Storage);
+            Assert.Equal("{\"muted\":true,\"music\":false}", File.ReadAllText(path));
+            Assert.False(File.Exists(level.FilePath) && File.ReadAllText(level.FilePath).Contains("muted"));
+
+            // A restart on the same data directory reads it back and the icon shows it.
+            using var engine = new Restart(level.Storage);
+            Assert.True(engine.Sounds.Settings.Muted);
+            Assert.True(engine.Sounds.Icon!.ShowsMuted);
+            engine.Sounds.ToggleMute();
+            Assert.False(SoundSettings.Load(level.Storage).Muted);
+        }
+    }
+
+    [Fact]
+    public void A_click_on_the_speaker_icon_toggles_the_sound()
+    {
+        GameSounds? sounds = null;
+        using var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(
+            new GameSounds(new SoundSettings(), storage: gm.Engine.Storage)));
+        level.StartAndEnter();
+        var rect = sounds!.Icon!.Button.GetComponent<RectTransform>()!.WorldRect;
+        var at = new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        level.Tap(at);
+        Assert.True(sounds.Settings.Muted);
+        Assert.True(SoundSettings.Load(level.Storage).Muted);
+        level.Tap(at);
+        Assert.False(sounds.Settings.Muted);
+        Assert.Contains(sounds.Played, c => c.Effect == SoundEffect.Click);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("{\"muted\":", false)]
+    [InlineData("[1,2]", false)]
+    [InlineData("{\"muted\":\"yes\"}", false)]
+    [InlineData("{\"muted\":true}", true)]
+    public void A_bad_setting_file_gives_sound_on_and_says_so(string text, bool muted)
+    {
+        var storage = new DataDirectory(Directory.CreateTempSubdirectory("brawlring-sound").FullName);
+        storage.WriteAllTextAtomic(SoundSettings.PathIn(storage), text);
+        var said = new List<string>();
+        var settings = SoundSettings.Load(storage, said.Add);
+        Assert.Equal(muted, settings.Muted);
+        Assert.False(settings.Music);
+        Assert.True(said.Count <= 1);
+        Directory.Delete(storage.Path, true);
+    }
+
+    /// <summary>A second engine on the same data directory: the game started again.</summary>
+    sealed class Restart : IDisposable
+    {
+        public GameSounds Sounds { get; }
+
+        public Restart(DataDirectory storage)
+        {
+            var engine = new Engine(1) { Storage = storage };
+            GameSounds? sounds = null;
+            MainScene.Register(engine, gm => sounds = gm.Engine.AddModule(
+                new GameSounds(SoundSettings.Load(storage), storage: storage)));
+            var host = new HeadlessHost(engine);
+            engine.Scenes.LoadNow(MainScene.Name);
+            host.Frame();
+            Sounds = sounds!;
+        }
+
+        public void Dispose() => Sounds.Dispose();
+    }
+}
