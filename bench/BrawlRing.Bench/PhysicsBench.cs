@@ -1,177 +1,225 @@
-using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using System.Text.Json;
 using Platform;
 
 namespace BrawlRing.Bench;
 
 /// <summary>
-/// Arena-sized physics load: floor, 10 static ledges, 40 loose blocks, 111 kinematic dumbbells and 11 ragdolls.
-/// Phase one walks the held ragdolls (posed spine and legs, loose arms); phase two cuts them loose and launches them.
-/// Single-threaded, one physics step per frame at dt 0.005.
+/// The physics step of the real level with the fighters the game puts in it, in three phases: everyone walking, the
+/// computer fighters chasing and punching while the user's fighter spins, then five knocked out and flying loose
+/// while the rest play on. Each figure is the time of the physics world's own step as it times itself. The whole
+/// sequence is played on a fresh level round after round in one process: the first round warms the code and the
+/// physics library's containers (its allocation is reported apart), and the first later round in which nothing more
+/// was compiled is the one measured.
 /// </summary>
 internal static class PhysicsBench
 {
-    private const float Dt = 0.005f;
-    private const int Steps = 2000;
-    private const int Warmup = 1000;
+    private const int WalkSteps = 2000, FightSteps = 2000, Chasers = 6, Knockouts = 5;
 
-    /// <summary>Walks a held ragdoll's holder in a circle and swings the legs of its pose rig.</summary>
-    private sealed class Walker : Behaviour
+    /// <summary>Knocked-out bodies are removed 3 s after the knock-out: the loose phase is the flight and landing before that.</summary>
+    private const int LooseSteps = 580;
+
+    /// <summary>Rounds played at most while the runtime still compiles code during the phases.</summary>
+    private const int MaxRounds = 6;
+
+    /// <summary>A half-second window at 200 steps a second.</summary>
+    private const int Window = 100;
+
+    /// <summary>Reads the physics world's timings after each step, registered after it so it runs after it.</summary>
+    private sealed class StepProbe : EngineModule
     {
-        public Rigidbody Holder = null!;
-        public Ragdoll Doll = null!;
-        public float Radius, Angle, Speed = 1.5f;
-        private Transform[] hips = null!, knees = null!;
+        private readonly double[] micros = new double[WalkSteps + FightSteps + LooseSteps + 8];
+        private readonly double[] stages = new double[(int)PhysicsWorld.Timings.Last];
+        private readonly long[] stageBytes = new long[(int)PhysicsWorld.Timings.Last];
+        private bool recording;
 
-        protected override void Start()
+        public int Steps { get; private set; }
+        public long Bytes { get; private set; }
+
+        public void Begin()
         {
-            Transform pelvis = Doll.PoseRoot.Transform.Find("Pelvis")!;
-            hips = [pelvis.Find("UpperLeg.L")!, pelvis.Find("UpperLeg.R")!];
-            knees = [hips[0].Find("LowerLeg.L")!, hips[1].Find("LowerLeg.R")!];
+            Steps = 0;
+            Bytes = 0;
+            Array.Clear(stages);
+            Array.Clear(stageBytes);
+            recording = true;
         }
 
-        protected override void FixedUpdate()
+        public Phase Take()
         {
-            if (!Doll.Held) return;
-            Angle += Speed * Time.DeltaTime / Radius;
-            var target = new Vector3(MathF.Cos(Angle) * Radius, 0f, MathF.Sin(Angle) * Radius);
-            Holder.MovePosition(target);
-            Holder.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Angle));
+            recording = false;
+            var s = new double[stages.Length];
+            for (int i = 0; i < s.Length; i++) s[i] = Math.Round(stages[i] * 1000.0 / Math.Max(1, Steps), 1);
+            return new Phase(micros[..Steps], Bytes, s, (long[])stageBytes.Clone());
         }
 
-        protected override void Update()
+        protected override void OnFixedStep(in FrameTime time)
         {
-            float phase = Time.GameTime * 6f;
-            for (int i = 0; i < 2; i++)
+            if (!recording || Steps == micros.Length) return;
+            ReadOnlySpan<double> t = Engine.Physics.DebugTimings;
+            double sum = 0;
+            for (int i = 0; i < t.Length; i++)
             {
-                float s = MathF.Sin(phase + i * MathF.PI);
-                hips[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * s);
-                knees[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f * MathF.Max(0f, -s));
+                sum += t[i];
+                stages[i] += t[i];
+            }
+
+            micros[Steps++] = sum * 1000.0;
+            ReadOnlySpan<long> bytes = Engine.Physics.DebugAllocatedBytes;
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                Bytes += bytes[i];
+                stageBytes[i] += bytes[i];
             }
         }
     }
 
-    public static int Run(string[] args)
+    private sealed record Phase(double[] Micros, long Bytes, double[] StageMicrosMean, long[] StageBytes)
     {
-        var engine = new Engine(7);
-        engine.Time.FixedDeltaTime = Dt;
-        var host = new HeadlessHost(engine, Dt);
-        var walkers = Build(engine);
+        public double Median => Percentile(0.5);
+        public double P99 => Percentile(0.99);
 
-        // warm up in two rounds with a pause between, so that the runtime's background recompilation of the hot
-        // code at full optimisation is done before anything is timed
-        for (int i = 0; i < Warmup; i++) host.Frame();
-        Thread.Sleep(500);
-        for (int i = 0; i < Warmup; i++) host.Frame();
-        double[] walking = Measure(host, out long walkBytes);
-
-        var rng = new Random(3);
-        foreach (Walker w in walkers)
+        public double Percentile(double p)
         {
-            Vector3 inward = -Vector3.Normalize(w.Holder.Position with { Y = 0 });
-            w.Doll.CutLoose(1000f * Vector3.UnitY + 1000f * inward + new Vector3((float)rng.NextDouble() * 200f, 0, 0));
+            double[] sorted = (double[])Micros.Clone();
+            Array.Sort(sorted);
+            return Math.Round(sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)], 1);
         }
 
-        for (int i = 0; i < 20; i++) host.Frame();
-        double[] loose = Measure(host, out long looseBytes);
+        /// <summary>The mean step time of the slowest run of <paramref name="window"/> steps.</summary>
+        public double WorstWindow(int window)
+        {
+            if (Micros.Length < window) return Math.Round(Micros.DefaultIfEmpty().Average(), 1);
+            double sum = 0, worst = 0;
+            for (int i = 0; i < Micros.Length; i++)
+            {
+                sum += Micros[i];
+                if (i >= window) sum -= Micros[i - window];
+                if (i >= window - 1) worst = Math.Max(worst, sum);
+            }
+
+            return Math.Round(worst / window, 1);
+        }
+
+        public object Stages => new
+        {
+            preStep = StageMicrosMean[(int)PhysicsWorld.Timings.PreStep],
+            solve = StageMicrosMean[(int)PhysicsWorld.Timings.Solve],
+            syncBack = StageMicrosMean[(int)PhysicsWorld.Timings.SyncBack],
+            contactsOut = StageMicrosMean[(int)PhysicsWorld.Timings.ContactsOut],
+        };
+    }
+
+    private sealed record Round(Phase Walking, Phase Fight, Phase Loose, int Fighters, int Punching, int KnockedOut, bool Ended, long Compiled)
+    {
+        public long Bytes => Walking.Bytes + Fight.Bytes + Loose.Bytes;
+
+        public object BytesByStage
+        {
+            get
+            {
+                long Stage(PhysicsWorld.Timings t) => Walking.StageBytes[(int)t] + Fight.StageBytes[(int)t] + Loose.StageBytes[(int)t];
+                return new
+                {
+                    preStep = Stage(PhysicsWorld.Timings.PreStep),
+                    solve = Stage(PhysicsWorld.Timings.Solve),
+                    syncBack = Stage(PhysicsWorld.Timings.SyncBack),
+                    contactsOut = Stage(PhysicsWorld.Timings.ContactsOut),
+                };
+            }
+        }
+
+        public int Steps => Walking.Micros.Length + Fight.Micros.Length + Loose.Micros.Length;
+    }
+
+    public static int Run(string[] args)
+    {
+        using var run = new LevelRun();
+        var probe = run.Engine.AddModule(new StepProbe());
+        Round warm = Play(run, probe);
+        Round steady = Play(run, probe);
+        int rounds = 2;
+        // Measured is the first round in which nothing more had to be compiled.
+        while (steady.Compiled > 0 && rounds < MaxRounds)
+        {
+            steady = Play(run, probe);
+            rounds++;
+        }
 
         var result = new
         {
             bench = "physics",
-            steps = Steps,
-            dt = Dt,
-            stepMicrosMedian = Percentile(walking, 0.5),
-            stepMicrosP99 = Percentile(walking, 0.99),
-            looseStepMicrosMedian = Percentile(loose, 0.5),
-            looseStepMicrosP99 = Percentile(loose, 0.99),
-            allocatedBytesPerStep = (double)(walkBytes + looseBytes) / (2 * Steps),
-            walkingAllocatedBytesPerStep = (double)walkBytes / Steps,
-            looseAllocatedBytesPerStep = (double)looseBytes / Steps,
-            bodies = engine.Physics.BodyCount,
-            constraints = engine.Physics.ConstraintCount,
+            fighters = steady.Fighters,
+            punching = steady.Punching,
+            knockedOut = steady.KnockedOut,
+            walkingStepMicrosMedian = steady.Walking.Median,
+            walkingStepMicrosP99 = steady.Walking.P99,
+            fightStepMicrosMedian = steady.Fight.Median,
+            fightStepMicrosP99 = steady.Fight.P99,
+            looseStepMicrosMedian = steady.Loose.Median,
+            looseStepMicrosP99 = steady.Loose.P99,
+            looseWorstWindowMicros = steady.Loose.WorstWindow(Window),
+            steadyBytesPerStep = Math.Round((double)steady.Bytes / steady.Steps, 3),
+            methodsCompiledWhileMeasured = steady.Compiled,
+            rounds,
+            steadyBytesByStage = steady.BytesByStage,
+            steadyBytesByPhase = new { walking = steady.Walking.Bytes, fight = steady.Fight.Bytes, loose = steady.Loose.Bytes },
+            warmupBytes = warm.Bytes,
+            warmupBytesByStage = warm.BytesByStage,
+            walkingStages = steady.Walking.Stages,
+            fightStages = steady.Fight.Stages,
+            looseStages = steady.Loose.Stages,
+            steps = new { walking = steady.Walking.Micros.Length, fight = steady.Fight.Micros.Length, loose = steady.Loose.Micros.Length },
+            levelEnded = steady.Ended,
+            bodies = run.Engine.Physics.BodyCount,
+            constraints = run.Engine.Physics.ConstraintCount,
         };
         Console.WriteLine(JsonSerializer.Serialize(result));
         return 0;
     }
 
-    private static double[] Measure(HeadlessHost host, out long bytes)
+    private static Round Play(LevelRun run, StepProbe probe)
     {
-        var times = new double[Steps];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Steps; i++)
+        run.Enter();
+        int frame = 0;
+        int fighters = run.Fighters().Count;
+
+        long compiled = JitInfo.GetCompiledMethodCount();
+        probe.Begin();
+        while (probe.Steps < WalkSteps)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            run.Steer(frame++);
+            run.Host.Frame();
         }
 
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return times;
-    }
+        Phase walking = probe.Take();
+        compiled = JitInfo.GetCompiledMethodCount() - compiled;
 
-    private static double Percentile(double[] values, double p)
-    {
-        double[] sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return Math.Round(sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)], 1);
-    }
-
-    private static List<Walker> Build(Engine engine)
-    {
-        var floor = new SceneObject(engine, "Floor") { Layer = engine.Layers.NameToLayer("Ground") };
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        var disc = floor.AddComponent<CylinderCollider>();
-        disc.Radius = 70f;
-        disc.Height = 1f;
-
-        for (int i = 0; i < 10; i++)
+        int punching = Opponents.StartAttacks(run, Chasers);
+        long before = JitInfo.GetCompiledMethodCount();
+        probe.Begin();
+        // A fight lasts until a punch lands on the user's fighter or its spin has knocked out the last one.
+        while (probe.Steps < FightSteps && !run.Ended)
         {
-            float a = i * MathF.Tau / 10f;
-            var ledge = new SceneObject(engine, "Ledge");
-            ledge.Transform.Position = new Vector3(MathF.Cos(a) * 66f, 1f, MathF.Sin(a) * 66f);
-            ledge.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
-            ledge.AddComponent<BoxCollider>().Size = new Vector3(3f, 2f, 30f);
-            for (int b = 0; b < 4; b++)
-            {
-                var block = new SceneObject(engine, "Block") { Tag = "Block" };
-                block.Transform.Position = new Vector3(MathF.Cos(a + 0.25f) * 60f, 0.5f + (b % 2), MathF.Sin(a + 0.25f) * 60f + (b / 2) * 1.1f);
-                block.AddComponent<BoxCollider>().Size = Vector3.One;
-                block.AddComponent<Rigidbody>().Mass = 5f;
-            }
+            run.Steer(frame++, spinEvery: 150);
+            run.Host.Frame();
         }
 
-        for (int i = 0; i < 111; i++)
+        Phase fight = probe.Take();
+        compiled += JitInfo.GetCompiledMethodCount() - before;
+
+        int knockedOut = Opponents.KnockOut(run, Knockouts);
+        before = JitInfo.GetCompiledMethodCount();
+        probe.Begin();
+        while (probe.Steps < LooseSteps)
         {
-            float a = i * 2.39996f, r = 8f + 50f * MathF.Sqrt((i + 0.5f) / 111f);
-            var bell = new SceneObject(engine, "Dumbbell_" + i) { Tag = "Gem" };
-            bell.Transform.Position = new Vector3(MathF.Cos(a) * r, 0.25f, MathF.Sin(a) * r);
-            bell.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.3f, 0.3f);
-            bell.AddComponent<Rigidbody>().IsKinematic = true;
+            run.Steer(frame++);
+            run.Host.Frame();
         }
 
-        var walkers = new List<Walker>();
-        for (int i = 0; i < 11; i++)
-        {
-            float a = i * MathF.Tau / 11f, radius = 15f + 2f * i;
-            var root = new SceneObject(engine, "Fighter" + i);
-            root.Transform.Position = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
-            var capsule = root.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.35f;
-            capsule.Height = 1.8f;
-            capsule.Center = new Vector3(0, 0.9f, 0);
-            var holder = root.AddComponent<Rigidbody>();
-            holder.IsKinematic = true;
-            var body = new SceneObject(engine, "Body", root.Transform);
-            var doll = RagdollBuilder.Build(body.Transform);
-            var w = root.AddComponent<Walker>();
-            w.Holder = holder;
-            w.Doll = doll;
-            w.Radius = radius;
-            w.Angle = a;
-            walkers.Add(w);
-        }
-
-        return walkers;
+        Phase loose = probe.Take();
+        compiled += JitInfo.GetCompiledMethodCount() - before;
+        return new Round(walking, fight, loose, fighters, punching, knockedOut, run.Ended, compiled);
     }
 }

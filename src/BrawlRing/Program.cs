@@ -60,6 +60,8 @@ public static class Program
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             Seconds = options.Seconds,
+            // Runs a program drives (the bot, a screenshot) must not stop for a focus change.
+            Pausable = !options.Autoplay && options.ScreenshotPath == null,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);

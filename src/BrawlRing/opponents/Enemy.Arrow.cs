@@ -15,7 +15,7 @@ public sealed partial class Enemy
         if (camera == null) return;
         if (camera.IsVisible(GetComponent<Collider>()!.Bounds))
         {
-            // The HUD's EnableArrow(arrowIndex, false) joins here.
+            GameManager.UI.EnableArrow(arrowIndex, false);
             return;
         }
 
@@ -28,6 +28,7 @@ public sealed partial class Enemy
         var s = camera.ViewportToScreenPoint(new Vector3(Maths.Clamp01(p.X), Maths.Clamp01(p.Y), p.Z));
         if (s.X != 0f || s.Y < 0f) s.X -= ArrowInset;
         else if (s.Y > 0f) s.X += ArrowInset;
-        // The HUD's EnableArrow(arrowIndex, true) and PositionArrow(arrowIndex, s, arrowDirection) join here.
+        GameManager.UI.EnableArrow(arrowIndex, true);
+        GameManager.UI.PositionArrow(arrowIndex, s, arrowDirection);
     }
 }

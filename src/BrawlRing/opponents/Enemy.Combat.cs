@@ -172,7 +172,7 @@ public sealed partial class Enemy
         if (targetPlayer == null) return;
         targetPlayer.GetComponent<Rigidbody>()!.AddForce(Maths.Normalize(Transform.Forward) * 10f, ForceMode.Impulse);
         targetPlayer.Kill(direction);
-        // Slow motion's Apply(1, none, 0), 0.1 s later through RunAfter on this fighter, joins here.
+        this.RunAfter(() => GameManager.SlowMotion.Apply(1f, null, 0f), 0.1f);
         GameManager.GameOver(false);
     }
 
@@ -181,9 +181,13 @@ public sealed partial class Enemy
     {
         pushing = true;
         if (hitFx != null) hitFx.Play();
+        var root = GetComponent<Collider>()!;
         foreach (var d in dumbbells)
         {
             if (d.IsDestroyed) continue;
+            // Released against this fighter's own root, a dumbbell would be taken straight back; others still can.
+            var gem = d.GetComponent<Collider>();
+            if (gem != null) Engine.Physics.IgnoreCollision(root, gem);
             d.Transform.SetParent(null, true);
             d.Transform.LocalScale = new Vector3(1.5f);
             d.SetActive(true);
@@ -200,7 +204,7 @@ public sealed partial class Enemy
         StopAttackCor();
         StopSearchCor();
         StopWalkCor();
-        // The HUD's EnableArrow(arrowIndex, false) joins here.
+        GameManager.UI.EnableArrow(arrowIndex, false);
         killed = true;
         GetComponent<Collider>()!.Enabled = false;
         character.Kill(direction);

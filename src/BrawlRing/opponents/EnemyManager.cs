@@ -67,8 +67,9 @@ public sealed class EnemyManager : Behaviour
         int alive = 0;
         foreach (var e in enemies)
             if (!e.killed) alive++;
-        // The HUD's UpdatePlayersLeft(alive) and UpdateProgress((enemies.Count - alive) / (float)enemies.Count) join
-        // here.
+        GameManager.UI.UpdatePlayersLeft(alive);
+        // An empty roster shows an empty bar rather than 0 / 0.
+        GameManager.UI.UpdateProgress(enemies.Count == 0 ? 0f : (enemies.Count - alive) / (float)enemies.Count);
     }
 
     void OnEnemyKilled() => UpdateEnemiesAlive();

@@ -163,7 +163,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     {
         if (targetEnemy == null) return;
         targetEnemy.Kill(direction);
-        // Slow motion's Apply(0.7, none, 0), 0.1 s later through RunAfter, joins here.
+        this.RunAfter(() => GameManager.SlowMotion.Apply(0.7f, null, 0f), 0.1f);
         if (GameManager.Enemymanager.IsAllEnemiesKilled()) CompleteLevel();
     }
 

@@ -11,8 +11,8 @@ public static partial class FighterTemplate
     internal const float FistRadius = 0.08f;
     internal const float FistDrop = 0.06f;
 
-    /// <summary>Material slots of the skin: body colour, eyes, fists, headwear.</summary>
-    internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2, HatSlot = 3;
+    /// <summary>Material slots of the skin: body colour, eyes, fists and feet, headwear, the glove, its cuff.</summary>
+    internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2, HatSlot = 3, GloveSlot = 4, CuffSlot = 5;
 
     /// <summary>What a fighter wears on its head.</summary>
     public enum Headwear { None, Cap, Crest, TopHat }
@@ -38,6 +38,9 @@ public static partial class FighterTemplate
             Paint("Fighter Eyes", new Color(0.1f, 0.1f, 0.14f)),
             Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
             Paint("Fighter Hat", physique.HatColor),
+            // Glossy leather a shade deeper than the body, so the glove stands apart from the arm it grows on.
+            Paint("Fighter Glove", Color.Lerp(color, Color.Black, 0.12f), smoothness: 0.75f),
+            Paint("Fighter Cuff", new Color(0.96f, 0.96f, 0.94f)),
         ];
         AddParts(skin, limbs.Bones, physique);
 
@@ -82,9 +85,9 @@ public static partial class FighterTemplate
         return new Looks(skin, outline.Transform, fieldOfView.Transform, target.Transform, sparkle);
     }
 
-    static Material Paint(string name, Color color)
+    static Material Paint(string name, Color color, float smoothness = 0.35f)
     {
-        var m = new Material(name, color) { Smoothness = 0.35f };
+        var m = new Material(name, color) { Smoothness = smoothness };
         m.SetColor("_ColorDim", Color.Lerp(color, Color.Black, 0.4f));
         return m;
     }
@@ -120,7 +123,13 @@ public static partial class FighterTemplate
             Part(side.Item2, Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.16f, 0.32f, 0.16f) * thick, new Vector3(0.04f, 0f, 0.04f));
         }
         Part(HandL, Mesh.Sphere, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f), slot: FistSlot);
-        Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop, 0f), new Vector3(2f * FistRadius), slot: FistSlot);
+        // The punching fist is a boxing glove: a padded mitt a little fuller than the hand's collider, a thumb
+        // bulge on the inside and a white cuff at the wrist. All of it hangs on the hand bone and grows with it.
+        Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop - 0.012f, 0.012f), new Vector3(0.2f, 0.21f, 0.22f), slot: GloveSlot);
+        Part(HandR, Mesh.Sphere, new Vector3(-0.082f, -FistDrop + 0.01f, 0.045f), new Vector3(0.075f, 0.12f, 0.085f),
+            slot: GloveSlot);
+        // The unit cylinder is 2 tall: half the cuff's 0.07.
+        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.165f, 0.035f, 0.165f), slot: CuffSlot);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f) * thick, new Vector3(0.04f, 0f, 0.04f));

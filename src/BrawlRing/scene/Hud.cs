@@ -21,14 +21,8 @@ internal static class Hud
     static readonly Color Progress = Color.FromBytes(120, 230, 90);
     static readonly Color Loss = Color.FromBytes(255, 90, 80);
 
-    /// <summary>Arrow colours by spawn index: the roster's palette order, so an arrow matches its fighter.</summary>
-    public static readonly Color[] ArrowColors =
-    [
-        Color.FromBytes(235, 64, 52), Color.FromBytes(52, 120, 235), Color.FromBytes(60, 190, 80),
-        Color.FromBytes(250, 210, 40), Color.FromBytes(150, 80, 220), Color.FromBytes(250, 140, 30),
-        Color.FromBytes(250, 110, 180), Color.FromBytes(40, 210, 220), Color.FromBytes(170, 240, 60),
-        Color.FromBytes(245, 245, 245),
-    ];
+    /// <summary>Arrow colours by spawn index: the roster's palette, so an arrow matches its fighter.</summary>
+    static Color[] ArrowColors => EnemyTemplate.Colors;
 
     public static void Build(Engine engine, UIManager ui, Transform game, Canvas canvas)
     {
@@ -131,24 +125,25 @@ internal static class Hud
     // with it when the tutorial ends. Shown only when the tutorial activates it.
     static void Tutorial(Engine engine, UIManager ui, Transform game)
     {
-        const float radius = 80f;
+        const float radius = 62f;
         engine.Build(() =>
         {
-            var pad = Screens.Box(engine, game, "InfinityHand", new Vector2(0.5f, 0.27f), Vector2.Zero,
-                new Vector2(radius * 4f + 110f, radius * 2f + 80f), new Color(0.06f, 0.09f, 0.16f, 0.3f), new Vector2(0.5f));
+            var pad = Screens.Box(engine, game, "InfinityHand", new Vector2(0.5f, 0.25f), Vector2.Zero,
+                new Vector2(radius * 4f + 100f, radius * 2f + 76f), new Color(0.06f, 0.09f, 0.16f, 0.3f), new Vector2(0.5f));
             pad.SceneObject.GetComponent<Image>()!.CornerRadius = radius + 40f;
             pad.SceneObject.AddComponent<CanvasGroup>();
             var hand = engine.Interface.CreateElement("Hand", pad);
-            hand.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(58f, 58f));
+            hand.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 50f));
             var halo = engine.Interface.CreateElement("Halo", hand.Transform);
-            halo.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(86f, 86f));
+            halo.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
             var haloImage = halo.SceneObject.AddComponent<Image>();
             haloImage.Shape = ImageShape.Circle;
             haloImage.Color = new Color(1f, 1f, 1f, 0.3f);
             haloImage.RaycastTarget = false;
-            Disc(engine, hand.Transform, "Finger", new Vector2(0.5f), Vector2.Zero, 58f, Color.White);
-            Disc(engine, hand.Transform, "Tip", new Vector2(0.5f), Vector2.Zero, 24f, Color.FromBytes(255, 140, 40));
-            var trail = hand.SceneObject.AddComponent<TrailRenderer>();
+            Disc(engine, hand.Transform, "Finger", new Vector2(0.5f), Vector2.Zero, 50f, Color.White);
+            Disc(engine, hand.Transform, "Tip", new Vector2(0.5f), Vector2.Zero, 20f, Color.FromBytes(255, 140, 40));
+            // On the halo, the hand's first drawn part, so the trail draws over the pad and under the hand.
+            var trail = halo.SceneObject.AddComponent<TrailRenderer>();
             trail.Lifetime = 0.45f;
             trail.MinVertexDistance = 3f;
             trail.StartWidth = 22f;
@@ -161,9 +156,9 @@ internal static class Hud
             infinity.radius = radius;
             ui.infinityHand = pad.SceneObject;
 
-            ui.tutorialTxt = Screens.Label(engine, pad, "Tutorial", "DRAG & MOVE", 46f, new Vector2(0.5f, 0f),
+            ui.tutorialTxt = Screens.Label(engine, pad, "Tutorial", "DRAG & MOVE", 42f, new Vector2(0.5f, 0f),
                 new Vector2(800f, 64f));
-            ui.tutorialTxt.RectTransform.AnchoredPosition = new Vector2(0f, -34f);
+            ui.tutorialTxt.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
             pad.SceneObject.AddComponent<HandPrompt>();
         });
         ui.infinityHand.SetActive(false);

@@ -23,6 +23,25 @@ internal static class LedgeTemplate
     public const int EntranceLayer = 11;
     public const string EntranceLayerName = "Entrance";
 
+    /// <summary>
+    /// Layer of the drawn walls' own colliders: limbs, ragdolls and flying bodies meet the wall as drawn. A
+    /// fighter's root does not: it meets the <see cref="BarrierLayer"/> box instead.
+    /// </summary>
+    public const int WallLayer = 12;
+    public const string WallLayerName = "LedgeWall";
+
+    /// <summary>
+    /// Layer of the invisible box over each wall, from its foot to <see cref="BarrierRise"/> above its top, met
+    /// only by what stands on the floor (roots, blocks, pickups). A root driven into the low wall used to be pushed
+    /// out upward, the short way out of a 0.7 high box, and then stood on or in the wall, its legs through the
+    /// top, while the drive held it there; from a tall box the short way out is back into the arena.
+    /// </summary>
+    public const int BarrierLayer = 13;
+    public const string BarrierLayerName = "LedgeBarrier";
+
+    /// <summary>Height of the barrier above the drawn wall's top: more than a fighter is tall.</summary>
+    public const float BarrierRise = 4f;
+
     public static Template Create() => new("Ledge", Build);
 
     static SceneObject Build(Engine engine)
@@ -30,8 +49,15 @@ internal static class LedgeTemplate
         var root = new SceneObject(engine, "Ledge");
         float wallX = (Gap + WallLength) * 0.5f;
         var size = new Vector3(WallLength, WallHeight, WallDepth);
-        SceneParts.Box(engine, "WallLeft", root.Transform, new Vector3(-wallX, 0f, 0f), size, Wall);
-        SceneParts.Box(engine, "WallRight", root.Transform, new Vector3(wallX, 0f, 0f), size, Wall);
+        SetUpLayers(engine);
+        foreach (var (name, x) in new[] { ("WallLeft", -wallX), ("WallRight", wallX) })
+        {
+            var wall = SceneParts.Box(engine, name, root.Transform, new Vector3(x, 0f, 0f), size, Wall);
+            wall.Layer = WallLayer;
+            var barrier = SceneParts.Node(engine, "Barrier", wall.Transform, new Vector3(0f, BarrierRise * 0.5f, 0f));
+            barrier.Layer = BarrierLayer;
+            barrier.AddComponent<BoxCollider>().Size = size + new Vector3(0f, BarrierRise, 0f);
+        }
 
         // The ledge stands 0.7 below the floor top; the blocks rest on the floor just inside the rim.
         var blocks = SceneParts.Node(engine, "Blocks", root.Transform, new Vector3(0f, 0.7f, -0.9f));
@@ -49,11 +75,22 @@ internal static class LedgeTemplate
         // Inside the rim, so a fighter that passes it is already above the floor.
         var entrance = SceneParts.Node(engine, "Entrance", root.Transform, new Vector3(0f, 2.2f, -3f));
         entrance.Tag = "Entrance";
-        engine.Layers.Define(EntranceLayer, EntranceLayerName);
         entrance.Layer = EntranceLayer;
         var trigger = entrance.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(Gap, 3f, WallDepth);
         trigger.IsTrigger = true;
         return root;
+    }
+
+    static void SetUpLayers(Engine engine)
+    {
+        if (engine.Layers.NameToLayer(BarrierLayerName) == BarrierLayer) return;
+        engine.Layers.Define(EntranceLayer, EntranceLayerName);
+        engine.Layers.Define(WallLayer, WallLayerName);
+        engine.Layers.Define(BarrierLayer, BarrierLayerName);
+        int fallback = engine.Layers.NameToLayer("Default");
+        engine.Physics.IgnoreLayerCollision(WallLayer, fallback < 0 ? 0 : fallback);
+        foreach (int layer in new[] { FighterTemplate.LimbLayer, FighterTemplate.ReachLayer, EntranceLayer, WallLayer })
+            engine.Physics.IgnoreLayerCollision(BarrierLayer, layer);
     }
 }

@@ -78,7 +78,7 @@ public static class MainScene
         var navigation = new SceneObject(engine, "Navigation");
         var surface = navigation.AddComponent<NavMeshSurface>();
         surface.WalkableLayers = engine.Layers.GetMask("Ground");
-        surface.ObstacleLayers = engine.Layers.GetMask("Default");
+        surface.ObstacleLayers = engine.Layers.GetMask("Default") | (1 << LedgeTemplate.BarrierLayer);
 
         // The analytics objects outlive this scene; the copies a reload makes remove themselves.
         new SceneObject(engine, "GA").AddComponent<GA>();

@@ -32,13 +32,13 @@ internal static class PickupBurst
         sparks.ShapeRadius = 0.35f;
         sparks.StartSpeed = new MinMaxFloat(3.5f, 7f);
         sparks.StartLifetime = new MinMaxFloat(0.35f, 0.6f);
-        sparks.StartSize = new MinMaxFloat(0.22f, 0.38f);
+        sparks.StartSize = new MinMaxFloat(0.32f, 0.55f);
         sparks.StartColor = MinMaxColor.RandomBetween(tint, Color.Lerp(tint, Color.White, 0.45f));
         sparks.StartRotationSpeed = new MinMaxFloat(-8f, 8f);
         sparks.RenderShape = ParticleRenderShape.Cube;
         sparks.GravityModifier = 1.2f;
         sparks.Drag = 2.5f;
-        sparks.EndSizeFactor = 0.2f;
+        sparks.EndSizeFactor = 0.35f;
         root.AddComponent<PooledParticle>();
 
         var glints = new SceneObject(engine, "Glints", root.Transform);

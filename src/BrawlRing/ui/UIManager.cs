@@ -228,8 +228,12 @@ public sealed class UIManager : Behaviour
     // Coin reward labels.
 
     /// <summary>A "+N" label rising from just above <paramref name="player"/>, read when the routine starts.</summary>
-    public IEnumerator PlayPlusOneAnimation(Transform player, int rewardCoins, float coinsBefore) =>
-        PlayPlusOneAnimation(player.Position, rewardCoins, coinsBefore);
+    public IEnumerator PlayPlusOneAnimation(Transform player, int rewardCoins, float coinsBefore)
+    {
+        // Inside the routine, so the position is the one when the routine starts, not when it was made.
+        var reward = PlayPlusOneAnimation(player.Position, rewardCoins, coinsBefore);
+        while (reward.MoveNext()) yield return reward.Current;
+    }
 
     /// <summary>A "+N" label rising from just above <paramref name="pos"/> to the level bar's height, fading within 0.8 s.</summary>
     public IEnumerator PlayPlusOneAnimation(Vector3 pos, int rewardCoins, float coinsBefore)

@@ -7,7 +7,10 @@ namespace Platform.Desktop.Hosting;
 /// <summary>
 /// Runs an engine in a window: one engine frame per drawn frame with real time deltas, paced at the engine's
 /// target frame rate; mouse and touch feed <see cref="Engine.Input"/>, the window size feeds
-/// <see cref="Engine.Screen"/>, and the active scene is drawn each frame. F11 toggles full screen.
+/// <see cref="Engine.Screen"/>, and the active scene is drawn each frame. F11 toggles full screen. Esc or the loss
+/// of focus pauses: the engine is not advanced (its clock, physics and routines stand still, its time scale is
+/// left alone) and the frozen frame is shown under <see cref="PauseOverlay"/>; a click or Esc resumes, Q quits.
+/// A close request from the window ends the run at once.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -20,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private string? _screenshotPath;
     private Exception? _screenshotError;
     private bool _disposed;
+    private bool _swallowRelease;
+    private bool _resumed;
     private bool _feedEnded;
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
@@ -67,6 +72,30 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Engine frames run by this host.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>True while the engine is held still by Esc or a loss of focus.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Pauses the engine (as Esc does) when <see cref="WindowOptions.Pausable"/>.</summary>
+    public void Pause()
+    {
+        if (!Options.Pausable || Paused)
+            return;
+        Paused = true;
+        PauseOverlay.AddTo(DrawList, Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    /// <summary>Lets the engine run again; the first frame after counts as one ordinary frame.</summary>
+    public void Resume()
+    {
+        if (!Paused)
+            return;
+        Paused = false;
+        _resumed = true;
+        // A drag held into the pause ends here, so the game never waits for a release it will not get.
+        if (Engine.Input.Held)
+            Engine.Input.Queue(new PointerEvent(PointerEventKind.Release, Engine.Input.Position));
+    }
+
     /// <summary>Real seconds handed to the engine by the frames run so far.</summary>
     public double SecondsRun { get; private set; }
 
@@ -104,12 +133,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         var frames = Options.Frames ?? (Options.ScreenshotPath != null ? WindowOptions.DefaultScreenshotFrames : (int?)null);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             onOpen?.Invoke();
             while ((frames is not { } n || FramesRun < n) && !(Options.Seconds is { } limit && SecondsRun >= limit)
                    && StopWhen?.Invoke() != true)
             {
+                // Real seconds on the wall clock too, so a run left paused still ends on time.
+                if (Options.Seconds is { } wall && clock.Elapsed.TotalSeconds >= wall)
+                    break;
                 if (Options.ScreenshotPath != null && FramesRun == frames - 1)
                     RequestScreenshot(Options.ScreenshotPath);
                 if (!RunFrame() || _feedEnded)
@@ -182,6 +215,8 @@ public sealed class DesktopHost : IDisposable
     {
         _window = window;
         _renderer = renderer;
+        // Keys pressed for an earlier host of a shared window are not this host's.
+        window.TakeSignals();
         Scene = new SceneRenderer(renderer);
         _module = Engine.AddModule(new SceneDrawModule(Scene, DrawList));
         SyncScreen();
@@ -219,19 +254,47 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         SyncScreen();
-        var input = Engine.Input;
-        foreach (var e in _window!.PointerEvents)
+        var signals = _window!.TakeSignals();
+        if (signals.Quit && Paused)
         {
-            switch (e.Kind)
-            {
-                case PointerEventKind.Press: input.QueuePress(e.Position); break;
-                case PointerEventKind.Move: input.QueueMove(e.Position); break;
-                case PointerEventKind.Release: input.QueueRelease(e.Position); break;
-            }
+            _window.RequestClose();
+            return;
         }
-        // The first delta spans the start-up; count it as one ordinary frame.
-        if (FramesRun == 0)
+        if (Paused)
+        {
+            // The click that resumes is the overlay's, not the game's: its release is dropped too.
+            bool clicked = false;
+            foreach (var e in _window.PointerEvents)
+                clicked |= e.Kind == PointerEventKind.Press;
+            if (signals.Escape || clicked)
+            {
+                _swallowRelease = clicked && _window.PointerDown;
+                Resume();
+            }
+            return;
+        }
+        if (signals.Escape || signals.FocusLost)
+        {
+            Pause();
+            if (Paused)
+                return;
+        }
+
+        var input = Engine.Input;
+        foreach (var e in _window.PointerEvents)
+        {
+            if (_swallowRelease)
+            {
+                if (e.Kind == PointerEventKind.Release)
+                    _swallowRelease = false;
+                continue;
+            }
+            input.Queue(e);
+        }
+        // The first delta spans the start-up, and one after a pause spans the pause; each counts as one ordinary frame.
+        if (FramesRun == 0 || _resumed)
             realDelta = 1f / (_window.TargetFps > 0 ? _window.TargetFps : 60);
+        _resumed = false;
         Engine.Frame(realDelta);
         FramesRun++;
         SecondsRun += realDelta;

@@ -35,7 +35,11 @@ public static class DisplayCheck
         if (handle == IntPtr.Zero)
             return new DisplayStatus(false, $"No display: cannot open X display \"{display}\"; {HeadlessHint}");
 
+        // Without the server's GLX extension the window library dies natively inside window creation.
+        bool glx = NativeX11.XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
         NativeX11.XCloseDisplay(handle);
+        if (!glx)
+            return new DisplayStatus(false, $"No OpenGL: X display \"{display}\" has no GLX extension; {HeadlessHint}");
 
         // raylib links OpenGL at run time; without it window creation dies natively too.
         if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl))

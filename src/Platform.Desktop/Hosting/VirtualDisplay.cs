@@ -19,6 +19,21 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The X display name, for example ":3".</summary>
     public string Name { get; }
 
+    /// <summary>Whether an Xvfb server is on the PATH.</summary>
+    public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
+
+    /// <summary>
+    /// Why no window can be drawn here, or null when one can: the current DISPLAY works, or Xvfb is installed
+    /// to start one.
+    /// </summary>
+    public static string? Unavailable()
+    {
+        var display = DisplayCheck.Probe();
+        if (display.Available || FindOnPath("Xvfb") != null)
+            return null;
+        return $"{display.Message.TrimEnd('.')}, and Xvfb is not installed (apt-get install -y xvfb)";
+    }
+
     /// <summary>
     /// Returns null when the current DISPLAY already works; otherwise starts
     /// <c>Xvfb -screen 0 {width}x{height}x24 -noreset</c> on a free display number and points DISPLAY at it.

@@ -84,6 +84,9 @@ public enum CanvasItemKind
     Image,
     /// <summary>A run of text.</summary>
     Text,
+    /// <summary>A strip through points of <see cref="DrawList.LinePoints"/> (x, y in pixels), its width and colour
+    /// blending from the first point to the last: a trail on the interface.</summary>
+    Strip,
 }
 
 /// <summary>One element of the 2D layer, in platform screen pixels (origin bottom-left, y up), drawn in order.</summary>
@@ -117,6 +120,16 @@ public struct CanvasItem
     public Vector2 ShadowOffset;
     /// <summary>Width in pixels of an outline around the glyphs, in the shadow colour; 0 draws none.</summary>
     public float OutlineWidth;
+    /// <summary>First point of a strip in <see cref="DrawList.LinePoints"/>.</summary>
+    public int FirstPoint;
+    /// <summary>Number of points of a strip.</summary>
+    public int PointCount;
+    /// <summary>Width in pixels at a strip's first point (<see cref="EndWidth"/> at its last).</summary>
+    public float StartWidth;
+    /// <summary>Width in pixels at a strip's last point.</summary>
+    public float EndWidth;
+    /// <summary>Colour at a strip's last point (<see cref="Color"/> at its first).</summary>
+    public Vector4 EndColor;
 }
 
 /// <summary>The one directional light and the ambient terms.</summary>

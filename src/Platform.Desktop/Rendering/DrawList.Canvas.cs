@@ -65,6 +65,31 @@ public sealed partial class DrawList
         _charCount += text.Length;
     }
 
+    /// <summary>
+    /// Adds a strip through screen points (pixels, y up) to the 2D layer, its width and colour blending from the
+    /// first point to the last. The points are copied.
+    /// </summary>
+    public void AddStrip(ReadOnlySpan<Vector2> points, float startWidth, float endWidth, Vector4 startColor, Vector4 endColor)
+    {
+        if (points.Length < 2)
+            return;
+        Grow(ref _linePoints, _linePointCount + points.Length);
+        for (var i = 0; i < points.Length; i++)
+            _linePoints[_linePointCount + i] = new Vector3(points[i], 0f);
+        AddCanvas(new CanvasItem
+        {
+            Kind = CanvasItemKind.Strip,
+            Color = startColor,
+            EndColor = endColor,
+            StartWidth = startWidth,
+            EndWidth = endWidth,
+            FirstPoint = _linePointCount,
+            PointCount = points.Length,
+            Fill = 1f,
+        });
+        _linePointCount += points.Length;
+    }
+
     private void AddCanvas(in CanvasItem item)
     {
         Grow(ref _canvas, _canvasCount + 1);

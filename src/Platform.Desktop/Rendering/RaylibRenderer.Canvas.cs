@@ -111,10 +111,48 @@ public sealed partial class RaylibRenderer
                 case CanvasItemKind.Text:
                     DrawText(list.TextOf(item), item, height);
                     break;
+                case CanvasItemKind.Strip:
+                    DrawStrip(list.LinePoints.Slice(item.FirstPoint, item.PointCount), item, height);
+                    break;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // One quad per segment, each end as wide and as coloured as its place along the strip.
+    private static void DrawStrip(ReadOnlySpan<Vector3> points, in CanvasItem item, int height)
+    {
+        var n = points.Length;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var a = new Vector2(points[i].X, height - points[i].Y);
+            var b = new Vector2(points[i + 1].X, height - points[i + 1].Y);
+            var d = b - a;
+            var len = d.Length();
+            if (len < 1e-3f)
+                continue;
+            var normal = new Vector2(-d.Y, d.X) / len;
+            float ta = i / (float)(n - 1), tb = (i + 1) / (float)(n - 1);
+            var wa = normal * (0.5f * (item.StartWidth + (item.EndWidth - item.StartWidth) * ta));
+            var wb = normal * (0.5f * (item.StartWidth + (item.EndWidth - item.StartWidth) * tb));
+            var ca = ToColor(Vector4.Lerp(item.Color, item.EndColor, ta));
+            var cb = ToColor(Vector4.Lerp(item.Color, item.EndColor, tb));
+            Vertex(a + wa, ca);
+            Vertex(a - wa, ca);
+            Vertex(b - wb, cb);
+            Vertex(a + wa, ca);
+            Vertex(b - wb, cb);
+            Vertex(b + wb, cb);
+        }
+        Rlgl.End();
+
+        static void Vertex(Vector2 v, Raylib_cs.Color c)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(v.X, v.Y);
+        }
     }
 
     private static void DrawEllipse(Rectangle rect, Raylib_cs.Color color)

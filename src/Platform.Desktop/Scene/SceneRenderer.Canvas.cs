@@ -21,8 +21,16 @@ public sealed partial class SceneRenderer
     // World-space labels first (far to near), then the overlays by sorting order: the interface's own order.
     private void AddCanvases(Engine engine, DrawList list)
     {
-        foreach (ref readonly var item in engine.Interface.DrawItems())
+        var items = engine.Interface.DrawItems();
+        GatherOverlayTrails(engine);
+        // Trails on objects with no drawn element of their own go under the whole interface.
+        foreach (var trail in _overlayTrails)
+            if (trail.GetComponent<Graphic>() is not { IsVisible: true })
+                AddOverlayTrail(list, trail);
+        foreach (ref readonly var item in items)
         {
+            if (_overlayTrails.Count > 0 && item.Graphic.GetComponent<TrailRenderer>() is { } own && _overlayTrails.Contains(own))
+                AddOverlayTrail(list, own);
             var r = item.Rect;
             var rect = new ScreenRect(r.X, r.Y, r.Width, r.Height);
             var color = item.Color.ToVector4();
@@ -36,6 +44,40 @@ public sealed partial class SceneRenderer
                     break;
             }
         }
+    }
+
+    private readonly List<TrailRenderer> _overlayTrails = new();
+    private Vector2[] _stripPoints = new Vector2[64];
+
+    private void GatherOverlayTrails(Engine engine)
+    {
+        _overlayTrails.Clear();
+        var renderers = engine.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is TrailRenderer { IsVisible: true } t && InterfaceSystem.IsOnOverlay(t.Transform))
+                _overlayTrails.Add(t);
+    }
+
+    // Drawn just under the element on the same object, in pixels; widths are canvas units, and the trail fades with
+    // the groups above it.
+    private void AddOverlayTrail(DrawList list, TrailRenderer trail)
+    {
+        var count = trail.PointCount;
+        if (count < 1)
+            return;
+        if (count + 1 > _stripPoints.Length)
+            Array.Resize(ref _stripPoints, Math.Max(count + 1, _stripPoints.Length * 2));
+        var head = trail.HeadPosition;
+        _stripPoints[0] = new Vector2(head.X, head.Y);
+        for (var i = 0; i < count; i++)
+        {
+            var p = trail.GetPoint(count - 1 - i).Position;
+            _stripPoints[i + 1] = new Vector2(p.X, p.Y);
+        }
+        var scale = trail.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.EffectiveScale ?? 1f;
+        var tint = (trail.GetMaterialForDrawing(0)?.Color.ToVector4() ?? Vector4.One) * new Vector4(1f, 1f, 1f, InterfaceSystem.GroupAlpha(trail.Transform));
+        list.AddStrip(_stripPoints.AsSpan(0, count + 1), trail.StartWidth * scale, trail.EndWidth * scale,
+            trail.StartColor.ToVector4() * tint, trail.EndColor.ToVector4() * tint);
     }
 
     private void AddImage(DrawList list, Image image, in InterfaceDrawItem item, ScreenRect rect, Vector4 color)

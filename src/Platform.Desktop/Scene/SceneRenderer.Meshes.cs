@@ -30,7 +30,8 @@ public sealed partial class SceneRenderer
                 case LineRenderer line:
                     AddLine(list, line);
                     break;
-                case TrailRenderer trail:
+                // A trail on an interface element records screen pixels; the canvas pass draws it.
+                case TrailRenderer trail when !InterfaceSystem.IsOnOverlay(trail.Transform):
                     AddTrail(list, trail);
                     break;
             }

@@ -36,6 +36,13 @@ public sealed partial class DesktopWindow : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // A display that went away after the probe leaves raylib without a window; drawing then would crash.
+        if (!Raylib.IsWindowReady())
+        {
+            Volatile.Write(ref s_open, 0);
+            throw new InvalidOperationException("No display: the window could not be created; run with --headless to play without a display.");
+        }
+        _buttons = X11ButtonEvents.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"));
         // Escape belongs to the game, not to raylib's quit shortcut; pacing is ours (see Pace).
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -90,9 +97,9 @@ public sealed partial class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame; returns false (without running it) once the window should close. During
-    /// <paramref name="update"/>, <see cref="Pointer"/> and <see cref="PointerEvents"/> describe the input since
-    /// the previous frame.
+    /// Runs one frame; returns false (without running it) once the window should close (its close button, the
+    /// window manager's close request, or <see cref="RequestClose"/>). During <paramref name="update"/>,
+    /// <see cref="PointerEvents"/> describe the input since the previous frame.
     /// </summary>
     public bool RunFrame(Action<float> update, Action draw)
     {
@@ -101,12 +108,13 @@ public sealed partial class DesktopWindow : IDisposable
             return false;
 
         SampleInput();
+        if (_closeRequested)
+            return false;
         if (_toggleRequested)
         {
             _toggleRequested = false;
             ToggleFullscreen();
         }
-        Pointer = _pointer.State;
 
         var now = Stopwatch.GetTimestamp();
         var delta = (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
@@ -128,6 +136,7 @@ public sealed partial class DesktopWindow : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _buttons?.Dispose();
         Raylib.CloseWindow();
         Volatile.Write(ref s_open, 0);
     }

@@ -26,6 +26,9 @@ public sealed record WindowOptions
     /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Esc and the loss of focus pause the engine (off for runs a program drives by itself).</summary>
+    public bool Pausable { get; init; } = true;
+
     /// <summary>Stop after this many real seconds; null runs until the window is closed.</summary>
     public double? Seconds { get; init; }
 

@@ -34,14 +34,17 @@ public sealed class HeadlessHost
     public double Seconds { get; private set; }
 
     /// <summary>Press the pointer before frame number <paramref name="frame"/> (1-based, as counted by this host).</summary>
-    public void PressAt(int frame, Vector2 position) => script.Add((frame, p => p.QueuePress(position)));
-    public void MoveAt(int frame, Vector2 position) => script.Add((frame, p => p.QueueMove(position)));
-    public void ReleaseAt(int frame, Vector2 position) => script.Add((frame, p => p.QueueRelease(position)));
+    public void PressAt(int frame, Vector2 position) => QueueAt(frame, new PointerEvent(PointerEventKind.Press, position));
+    public void MoveAt(int frame, Vector2 position) => QueueAt(frame, new PointerEvent(PointerEventKind.Move, position));
+    public void ReleaseAt(int frame, Vector2 position) => QueueAt(frame, new PointerEvent(PointerEventKind.Release, position));
+
+    /// <summary>Queue <paramref name="e"/> before frame number <paramref name="frame"/>.</summary>
+    public void QueueAt(int frame, PointerEvent e) => script.Add((frame, p => p.Queue(e)));
 
     /// <summary>Queue input for the next frame.</summary>
-    public void Press(Vector2 position) => Engine.Input.QueuePress(position);
-    public void Move(Vector2 position) => Engine.Input.QueueMove(position);
-    public void Release(Vector2 position) => Engine.Input.QueueRelease(position);
+    public void Press(Vector2 position) => Engine.Input.Queue(new PointerEvent(PointerEventKind.Press, position));
+    public void Move(Vector2 position) => Engine.Input.Queue(new PointerEvent(PointerEventKind.Move, position));
+    public void Release(Vector2 position) => Engine.Input.Queue(new PointerEvent(PointerEventKind.Release, position));
 
     /// <summary>Runs one frame.</summary>
     public void Frame()

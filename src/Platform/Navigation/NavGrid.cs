@@ -44,6 +44,9 @@ internal sealed class NavGrid
     internal bool[] Walkable { get; }
     internal float[] Height { get; }
 
+    /// <summary>Number of walkable cells, counted once the grid is built.</summary>
+    internal int WalkableCount { get; set; }
+
     internal Vector3 Centre(int cell) =>
         new(MinX + (cell % Width + 0.5f) * CellSize, Height[cell], MinZ + (cell / Width + 0.5f) * CellSize);
 

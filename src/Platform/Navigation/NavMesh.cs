@@ -4,11 +4,16 @@ namespace Platform;
 
 /// <summary>
 /// The walkable areas of one engine: every built <see cref="NavMeshSurface"/> adds its grid here. Reach it as
-/// <c>engine.NavMesh</c>.
+/// <c>engine.NavMesh</c>. It outlives scene loads, so it also keeps the last few grids built, by what they were built
+/// from: a level that is loaded again over the same arena gets its grid back instead of building it cell by cell.
 /// </summary>
 public sealed class NavMesh
 {
+    /// <summary>Grids kept for reuse; an arena that changes now and then does not pile them up.</summary>
+    private const int KeptGrids = 4;
+
     private readonly List<NavGrid> grids = new();
+    private readonly List<(NavBuildKey Key, NavGrid Grid)> built = new();
 
     /// <summary>Whether any walkable area has been built.</summary>
     public bool HasData => grids.Count > 0;
@@ -21,6 +26,31 @@ public sealed class NavMesh
     }
 
     internal void Remove(NavGrid grid) => grids.Remove(grid);
+
+    /// <summary>Number of grids built and kept for reuse.</summary>
+    public int KeptGridCount => built.Count;
+
+    /// <summary>A grid built earlier from what <paramref name="key"/> describes and not in use now, or null.</summary>
+    internal NavGrid? Reuse(NavBuildKey key)
+    {
+        foreach (var (k, g) in built)
+            if (k.Equals(key) && !grids.Contains(g)) return g;
+        return null;
+    }
+
+    /// <summary>Keeps a freshly built grid for the next build from the same colliders.</summary>
+    internal void Keep(NavBuildKey key, NavGrid grid)
+    {
+        for (int i = 0; i < built.Count; i++)
+        {
+            if (!built[i].Key.Equals(key)) continue;
+            built.RemoveAt(i);
+            break;
+        }
+
+        if (built.Count == KeptGrids) built.RemoveAt(0);
+        built.Add((key, grid));
+    }
 
     /// <summary>
     /// The walkable point nearest to <paramref name="source"/> no farther than <paramref name="maxDistance"/>;

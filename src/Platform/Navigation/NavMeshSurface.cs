@@ -29,7 +29,10 @@ public sealed class NavMeshSurface : Component
     /// <summary>Number of walkable cells of the last build.</summary>
     public int WalkableCellCount { get; private set; }
 
-    /// <summary>Rebuilds the walkable area from the colliders as they are now and publishes it to the engine.</summary>
+    /// <summary>
+    /// Rebuilds the walkable area from the colliders as they are now and publishes it to the engine. When the same
+    /// colliders, at the same places and sizes, were built into a grid before, that grid is used again.
+    /// </summary>
     public void BuildNavMesh()
     {
         RemoveData();
@@ -44,6 +47,21 @@ public sealed class NavMeshSurface : Component
         }
 
         if (floors.Count == 0) return;
+        var key = new NavBuildKey(this, floors, obstacles);
+        NavGrid? g = Engine.NavMesh.Reuse(key);
+        if (g == null)
+        {
+            g = Build(floors, obstacles);
+            Engine.NavMesh.Keep(key, g);
+        }
+
+        WalkableCellCount = g.WalkableCount;
+        grid = g;
+        Engine.NavMesh.Add(g);
+    }
+
+    private NavGrid Build(List<Collider> floors, List<Collider> obstacles)
+    {
         Bounds area = floors[0].Bounds;
         foreach (Collider f in floors) area.Encapsulate(f.Bounds);
         float cell = MathF.Max(CellSize, 0.05f);
@@ -55,9 +73,8 @@ public sealed class NavMeshSurface : Component
         foreach (Collider o in obstacles) MarkObstacle(g, o);
         int count = 0;
         foreach (bool w in g.Walkable) if (w) count++;
-        WalkableCellCount = count;
-        grid = g;
-        Engine.NavMesh.Add(g);
+        g.WalkableCount = count;
+        return g;
     }
 
     /// <summary>Takes this surface's walkable area out of the engine.</summary>

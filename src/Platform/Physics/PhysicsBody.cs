@@ -26,7 +26,8 @@ internal sealed class PhysicsBody
     internal readonly Rigidbody? Component;
     internal readonly List<Collider> Colliders = new(1);
     internal readonly List<Joint> Joints = new(0);
-    internal readonly List<PhysicsBody> NoCollide = new(0);
+    /// <summary>Bodies this one passes through, with the number of joints that claim it.</summary>
+    internal readonly Dictionary<PhysicsBody, int> NoCollide = new();
     internal Transform? ParentSeen;
     internal readonly Action<Arbiter> OnBegin;
     internal Vector3 Com;
@@ -35,7 +36,10 @@ internal sealed class PhysicsBody
     internal bool ShapesDirty = true;
     internal bool HasChildColliders;
     internal int Depth;
+    /// <summary>Slot in the world's list of statics, or −1.</summary>
     internal int Index = -1;
+    internal bool ListedDirty;
+    internal bool Moving;
 
     internal PhysicsBody(World world, Transform transform, Rigidbody? component, Action<PhysicsBody, Arbiter> onBegin)
     {
@@ -132,6 +136,13 @@ internal sealed class PhysicsBody
         Quaternion rotation = Quaternion.Normalize(Transform.Rotation);
         Vector3 position = Transform.Position + Vector3.Transform(Com, rotation);
         Revision = PhysicsWorld.Settled(Transform);
+        return Place(position, rotation, nudge);
+    }
+
+    /// <summary>Puts the centre of mass at <paramref name="position"/>, nudged as <see cref="PlaceFromTransform"/> says.</summary>
+    /// <returns>Whether the body was nudged, leaving its bounds in the tree to be refreshed by the step.</returns>
+    internal bool Place(Vector3 position, Quaternion rotation, bool nudge)
+    {
         if (nudge && Body.IsActive && !IsStatic)
         {
             ref RigidBodyData data = ref Body.Data;

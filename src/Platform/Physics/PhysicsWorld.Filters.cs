@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (pa == null || pb == null || pa == pb) return false;
         if ((collisionMask[a.SceneObject.Layer & 31] & (1 << (b.SceneObject.Layer & 31))) == 0) return false;
         if (a.ignored.Count > 0 && b.ignored.Count > 0 && a.ignored.Contains(b)) return false;
-        if (pa.NoCollide.Count > 0 && pb.NoCollide.Count > 0 && pa.NoCollide.Contains(pb)) return false;
+        if (pa.NoCollide.Count > 0 && pa.NoCollide.ContainsKey(pb)) return false;
         return true;
     }
 
@@ -117,23 +117,15 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Adds or takes away one joint's claim that two bodies pass through each other. A joint rebuilt in place takes
     /// its claim away and puts it back before the next step, which leaves the installed rules right; so only pairs
-    /// whose state really changed since the rules were installed make the tree redo its pairs (a costly rebuild).
+    /// whose state really changed since the rules were installed make the tree redo its pairs (a costly rebuild, and
+    /// about 150 KB of garbage from the library), and only when some pair of their colliders depends on the claim.
     /// </summary>
     private void KeepApart(PhysicsBody a, PhysicsBody b, bool apart)
     {
-        bool before = a.NoCollide.Contains(b);
-        if (apart)
-        {
-            a.NoCollide.Add(b);
-            b.NoCollide.Add(a);
-        }
-        else
-        {
-            a.NoCollide.Remove(b);
-            b.NoCollide.Remove(a);
-        }
-
-        if (a.NoCollide.Contains(b) == before) return;
+        bool before = a.NoCollide.ContainsKey(b);
+        Claim(a, b, apart);
+        Claim(b, a, apart);
+        if (a.NoCollide.ContainsKey(b) == before || !ClaimMatters(a, b)) return;
         for (int i = 0; i < flippedPairs.Count; i++)
         {
             var (x, y) = flippedPairs[i];
@@ -145,6 +137,31 @@ public sealed partial class PhysicsWorld
         }
 
         flippedPairs.Add((a, b));
+    }
+
+    /// <summary>
+    /// Whether two bodies have a pair of colliders that only a joint's claim keeps apart: none when every pair is a
+    /// trigger, on layers that ignore each other, or ignored by name (a fighter's root capsule and its own limbs).
+    /// </summary>
+    private bool ClaimMatters(PhysicsBody a, PhysicsBody b)
+    {
+        foreach (Collider ca in a.Colliders)
+        {
+            if (ca.IsTrigger) continue;
+            int mask = collisionMask[ca.SceneObject.Layer & 31];
+            foreach (Collider cb in b.Colliders)
+                if (!cb.IsTrigger && (mask & (1 << (cb.SceneObject.Layer & 31))) != 0 && !ca.ignored.Contains(cb)) return true;
+        }
+
+        return false;
+    }
+
+    private static void Claim(PhysicsBody self, PhysicsBody other, bool add)
+    {
+        self.NoCollide.TryGetValue(other, out int claims);
+        claims += add ? 1 : -1;
+        if (claims > 0) self.NoCollide[other] = claims;
+        else self.NoCollide.Remove(other);
     }
 
     private static Collider? OtherCollider(Arbiter arbiter, Collider self)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -10,21 +11,70 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<PhysicsBody> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly List<PhysicsBody> nudged = new();
 
+    /// <summary>The stages of <see cref="Simulate"/>, in their order, as <see cref="DebugTimings"/> counts them.</summary>
+    public enum Timings
+    {
+        /// <summary>Structure changes, code-moved transforms and body moves brought into the simulation.</summary>
+        PreStep,
+
+        /// <summary>Jitter's own step: contacts found, constraints solved, bodies integrated.</summary>
+        Solve,
+
+        /// <summary>Simulated poses written back to the transforms.</summary>
+        SyncBack,
+
+        /// <summary>Trigger overlaps found and trigger and contact reports delivered.</summary>
+        ContactsOut,
+
+        /// <summary>Number of stages; not a stage.</summary>
+        Last,
+    }
+
+    private readonly double[] timings = new double[(int)Timings.Last];
+
+    /// <summary>Milliseconds each stage of the last <see cref="Simulate"/> took; index with <c>(int)Timings.X</c>.</summary>
+    public ReadOnlySpan<double> DebugTimings => timings;
+
+    private readonly long[] allocations = new long[(int)Timings.Last];
+
+    /// <summary>
+    /// Managed bytes the stepping thread allocated in each stage of the last <see cref="Simulate"/> (the game's
+    /// report handlers included); index with <c>(int)Timings.X</c>.
+    /// </summary>
+    public ReadOnlySpan<long> DebugAllocatedBytes => allocations;
+
     /// <inheritdoc />
     protected internal override void OnFixedStep(in FrameTime time) => Simulate(time.FixedDeltaTime);
 
-    /// <summary>One physics step of <paramref name="dt"/> seconds: sync in, simulate, sync out, report.</summary>
+    /// <summary>One physics step of <paramref name="dt"/> seconds: sync in, simulate, sync out, report. A zero step does nothing.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="dt"/> is negative, infinite or not a number.</exception>
     public void Simulate(float dt)
     {
-        if (dt <= 0f) return;
+        if (!float.IsFinite(dt) || dt < 0f) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be a finite length of zero or more seconds.");
+        if (dt == 0f) return;
+        long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
         CapAngularSpeeds();
+        long t1 = Stopwatch.GetTimestamp(), b1 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         nudged.Clear();
+        long t2 = Stopwatch.GetTimestamp(), b2 = GC.GetAllocatedBytesForCurrentThread();
         FinishStep();
+        long t3 = Stopwatch.GetTimestamp(), b3 = GC.GetAllocatedBytesForCurrentThread();
         FindTriggerOverlaps();
         DispatchTriggers();
         DispatchContacts();
+        long t4 = Stopwatch.GetTimestamp(), b4 = GC.GetAllocatedBytesForCurrentThread();
+        Record(Timings.PreStep, t0, t1, b0, b1);
+        Record(Timings.Solve, t1, t2, b1, b2);
+        Record(Timings.SyncBack, t2, t3, b2, b3);
+        Record(Timings.ContactsOut, t3, t4, b3, b4);
+    }
+
+    private void Record(Timings stage, long from, long to, long bytesFrom, long bytesTo)
+    {
+        timings[(int)stage] = (to - from) * 1000.0 / Stopwatch.Frequency;
+        allocations[(int)stage] = bytesTo - bytesFrom;
     }
 
     /// <summary>Brings pending structure changes and code-moved transforms into the simulation.</summary>
@@ -81,6 +131,7 @@ public sealed partial class PhysicsWorld
             }
 
             rb.hasTargetPosition = rb.hasTargetRotation = false;
+            if (rb.body != null) rb.body.Moving = false;
         }
 
         movers.Clear();
@@ -156,6 +207,7 @@ public sealed partial class PhysicsWorld
             foreach (Collider c in pb.Colliders) c.revision = Settled(c.Transform);
         }
 
+        foreach (PhysicsBody pb in dirtyBodies) pb.ListedDirty = false;
         dirtyBodies.Clear();
         orderDirty = true;
         childListDirty = true;
@@ -226,8 +278,8 @@ public sealed partial class PhysicsWorld
         Vector3 com = origin + Vector3.Transform(pb.Com, target);
         if (b.MotionType != MotionType.Kinematic)
         {
-            b.Position = com;
-            b.Orientation = target;
+            // Placed like a small code move: a steered body keeps its contacts and stays where it is in the tree.
+            if (pb.Place(com, target, nudge: true)) nudged.Add(pb);
             return;
         }
 
@@ -238,86 +290,5 @@ public sealed partial class PhysicsWorld
         float sin = axis.Length();
         b.AngularVelocity = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, delta.W) / dt) : Vector3.Zero;
         b.SetActivationState(true);
-    }
-
-    private void BuildDirtyJoints()
-    {
-        for (int i = dirtyJoints.Count - 1; i >= 0; i--)
-        {
-            Joint j = dirtyJoints[i];
-            if (j.dirty || !j.LockedPosition || j.socket is not { IsValid: true })
-            {
-                if (!Build(j)) continue;
-            }
-            else if (j.anchorsDirty)
-            {
-                j.socket.Anchor2 = j.WorldAnchor;
-                j.socket.Anchor1 = j.WorldConnectedAnchor(j.builtConnected);
-                j.anchorsDirty = false;
-                j.own?.WakeUp();
-                j.ConnectedBody?.WakeUp();
-            }
-
-            dirtyJoints.RemoveAt(i);
-        }
-    }
-
-    private bool Build(Joint j)
-    {
-        TearDown(j);
-        PhysicsBody? own = j.Body.body;
-        Rigidbody? other = j.ConnectedBody;
-        if (other is { IsDestroyed: true }) other = null;
-        PhysicsBody? connected = other?.body;
-        if (own == null || (other != null && connected == null) || connected == own) return false;
-
-        RigidBody b1 = connected?.Body ?? world.NullBody;
-        RigidBody b2 = own.Body;
-        j.builtOwn = own;
-        j.builtConnected = connected;
-        if (j.LockedPosition)
-        {
-            BallSocket socket = j.Add<BallSocket>(world, b1, b2);
-            socket.Initialize(j.WorldAnchor);
-            socket.Anchor1 = j.WorldConnectedAnchor(connected);
-            j.socket = socket;
-        }
-
-        j.BuildAngular(world, b1, b2);
-        own.Joints.Add(j);
-        if (connected != null)
-        {
-            connected.Joints.Add(j);
-            if (!j.EnableCollision)
-            {
-                j.noCollideBuilt = true;
-                KeepApart(own, connected, true);
-                DropArbiters(own, connected);
-            }
-        }
-
-        j.dirty = false;
-        j.anchorsDirty = false;
-        UpdateJointActivity(j);
-        b2.SetActivationState(true);
-        if (connected != null) b1.SetActivationState(true);
-        return true;
-    }
-
-    private void TearDown(Joint j)
-    {
-        foreach (Constraint c in j.constraints)
-            if (c.IsValid) world.Remove(c);
-        j.constraints.Clear();
-        j.socket = null;
-        PhysicsBody? own = j.builtOwn, connected = j.builtConnected;
-        own?.Joints.Remove(j);
-        connected?.Joints.Remove(j);
-        if (own != null && connected != null && j.noCollideBuilt) KeepApart(own, connected, false);
-
-        if (own != null && own.Body.IsValid) own.Body.SetActivationState(true);
-        if (connected != null && connected.Body.IsValid) connected.Body.SetActivationState(true);
-        j.builtOwn = j.builtConnected = null;
-        j.noCollideBuilt = false;
     }
 }

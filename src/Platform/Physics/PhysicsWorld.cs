@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld : EngineModule
         c.registered = true;
         if (c.id == 0) c.id = nextColliderId++;
         c.parentSeen = c.Transform.Parent;
-        if (c.IsTrigger) triggers.Add(c);
+        if (c.IsTrigger) ListTrigger(c, true);
         Attach(c, FindBody(c));
     }
 
@@ -116,19 +116,14 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         EndTriggerPairsOf(c);
         Detach(c);
-        triggers.Remove(c);
+        ListTrigger(c, false);
         c.registered = false;
     }
 
     internal void ColliderChanged(Collider c)
     {
-        bool listed = triggers.Contains(c);
-        if (c.IsTrigger && !listed) triggers.Add(c);
-        if (!c.IsTrigger && listed)
-        {
-            EndTriggerPairsOf(c);
-            triggers.Remove(c);
-        }
+        if (!c.IsTrigger && c.listedTrigger) EndTriggerPairsOf(c);
+        ListTrigger(c, c.IsTrigger);
 
         if (c.owner != null) MarkDirty(c.owner);
         WakePairs(c);
@@ -175,8 +170,9 @@ public sealed partial class PhysicsWorld : EngineModule
         foreach (Collider c in detached) Detach(c);
         rb.body = null;
         bodies.Remove(pb);
-        dirtyBodies.Remove(pb);
-        movers.Remove(rb);
+        Unlist(pb);
+        if (pb.Moving) movers.Remove(rb);
+        pb.Moving = false;
         rb.hasTargetPosition = rb.hasTargetRotation = false;
         pb.Detach(world);
         orderDirty = true;
@@ -184,41 +180,17 @@ public sealed partial class PhysicsWorld : EngineModule
             if (c.registered && c.SceneObject.ActiveInHierarchy) Attach(c, FindBody(c));
     }
 
-    internal void AddJoint(Joint j)
-    {
-        if (j.registered) return;
-        j.registered = true;
-        joints.Add(j);
-        MarkJoint(j);
-    }
-
-    internal void RemoveJoint(Joint j)
-    {
-        TearDown(j);
-        j.registered = false;
-        joints.Remove(j);
-        dirtyJoints.Remove(j);
-    }
-
-    internal void JointChanged(Joint j) => MarkJoint(j);
-
     internal void MotionTypeChanged(PhysicsBody pb)
     {
         orderDirty = true;
         foreach (Joint j in pb.Joints) UpdateJointActivity(j);
     }
 
-    /// <summary>A joint between two bodies that are not simulated (kinematic, static, the world) is left out of the solver.</summary>
-    private static void UpdateJointActivity(Joint j)
-    {
-        bool active = j.builtOwn is { IsDynamic: true } || j.builtConnected is { IsDynamic: true };
-        foreach (var c in j.constraints)
-            if (c.IsValid && c.IsEnabled != active) c.IsEnabled = active;
-    }
-
     internal void AddMover(Rigidbody rb)
     {
-        if (!movers.Contains(rb)) movers.Add(rb);
+        if (rb.body is not { Moving: false } pb) return;
+        pb.Moving = true;
+        movers.Add(rb);
     }
 
     /// <summary>Pulls a code-moved transform of one body into the simulation now.</summary>
@@ -251,7 +223,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (pb == null)
         {
-            pb = new PhysicsBody(world, c.Transform, null, OnContactBegin);
+            pb = new PhysicsBody(world, c.Transform, null, OnContactBegin) { Index = statics.Count };
             statics.Add(pb);
         }
 
@@ -270,8 +242,8 @@ public sealed partial class PhysicsWorld : EngineModule
         childListDirty = true;
         if (pb.IsStatic)
         {
-            statics.Remove(pb);
-            dirtyBodies.Remove(pb);
+            RemoveStatic(pb);
+            Unlist(pb);
             pb.Detach(world);
         }
         else
@@ -283,14 +255,35 @@ public sealed partial class PhysicsWorld : EngineModule
     private void MarkDirty(PhysicsBody pb)
     {
         childListDirty = true;
-        if (pb.ShapesDirty && dirtyBodies.Contains(pb)) return;
         pb.ShapesDirty = true;
+        if (pb.ListedDirty) return;
+        pb.ListedDirty = true;
         dirtyBodies.Add(pb);
     }
 
-    private void MarkJoint(Joint j)
+    private void Unlist(PhysicsBody pb)
     {
-        if (!j.registered || dirtyJoints.Contains(j)) return;
-        dirtyJoints.Add(j);
+        if (pb.ListedDirty) dirtyBodies.Remove(pb);
+        pb.ListedDirty = false;
+    }
+
+    private void ListTrigger(Collider c, bool listed)
+    {
+        if (c.listedTrigger == listed) return;
+        c.listedTrigger = listed;
+        if (listed) triggers.Add(c);
+        else triggers.Remove(c);
+    }
+
+    /// <summary>Statics come and go in any order: the last one takes the leaving one's slot.</summary>
+    private void RemoveStatic(PhysicsBody pb)
+    {
+        int slot = pb.Index;
+        if (slot < 0) return;
+        PhysicsBody last = statics[^1];
+        statics[slot] = last;
+        last.Index = slot;
+        statics.RemoveAt(statics.Count - 1);
+        pb.Index = -1;
     }
 }

@@ -22,9 +22,9 @@ public sealed partial class Rigidbody
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Movable(out RigidBody b) || Refused("force", force)) return;
-        Vector3 change = LinearChange(force, mode);
-        if (Refused("velocity change", change)) return;
-        b.Velocity += (JVector)change;
+        Vector3 velocity = (Vector3)b.Velocity + LinearChange(force, mode);
+        if (Refused("velocity", velocity)) return;
+        b.Velocity = velocity;
         b.SetActivationState(true);
     }
 
@@ -35,7 +35,13 @@ public sealed partial class Rigidbody
         JVector impulse = ImpulseOf(force, mode);
         if (Refused("impulse", impulse)) return;
         JVector point = position;
+        JVector velocity = b.Velocity, angular = b.AngularVelocity;
         b.ApplyImpulse(impulse, point, true);
+        if (Refused("velocity", (Vector3)b.Velocity) || Refused("angular velocity", (Vector3)b.AngularVelocity))
+        {
+            b.Velocity = velocity;
+            b.AngularVelocity = angular;
+        }
     }
 
     /// <summary>Adds a torque (world axes) in the given mode.</summary>
@@ -50,8 +56,9 @@ public sealed partial class Rigidbody
             ForceMode.Impulse => InverseInertiaWorld(b, torque),
             _ => torque,
         };
-        if (Refused("angular velocity change", change)) return;
-        b.AngularVelocity += (JVector)change;
+        Vector3 angular = (Vector3)b.AngularVelocity + change;
+        if (Refused("angular velocity", angular)) return;
+        b.AngularVelocity = angular;
         b.SetActivationState(true);
     }
 

@@ -50,6 +50,38 @@ public sealed class FeelAndHudLevelTests
         Assert.Equal(PickupBurst.Capacity, GameManager.FxPool.pool.Count);
     }
 
+    sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void A_knock_out_slow_motion_keeps_the_levels_physics_steps_per_real_second()
+    {
+        using var level = new Level(prepare: NoTutorial);
+        var counter = new SceneObject(level.Engine, "Counter").AddComponent<StepCounter>();
+        level.StartAndEnter();
+        int before = counter.Steps;
+        level.RunSeconds(0.5);
+        int normal = counter.Steps - before;
+
+        // As the spin's knock-out does it: 0.1 s later, 0.7 real seconds slowed.
+        level.Player.RunAfter(() => GameManager.SlowMotion.Apply(0.7f, null, 0f), 0.1f);
+        Assert.True(level.Host.RunUntil(() => level.Engine.Time.TimeScale < 1f, 30));
+        level.Host.RunFrames(2);
+        before = counter.Steps;
+        level.RunSeconds(0.5);
+        int slowed = counter.Steps - before;
+        Assert.Equal(1f / MainScene.SlowFactor, level.Engine.Time.TimeScale, 5);
+
+        Assert.InRange(normal, 99, 101);
+        Assert.InRange(slowed, normal - 1, normal + 1);
+        level.RunSeconds(0.3);
+        Assert.Equal(1f, level.Engine.Time.TimeScale);
+        Assert.Equal(MainScene.FixedStep, level.Engine.Time.FixedDeltaTime, 7);
+    }
+
     [Fact]
     public void An_end_panel_button_cancels_a_running_slow_motion_before_the_reload()
     {

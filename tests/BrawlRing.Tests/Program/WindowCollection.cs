@@ -1,11 +1,11 @@
 namespace BrawlRing.Tests.Program;
 
 /// <summary>
-/// Tests that open windows: one at a time, since a private X server points this process's DISPLAY at itself and
-/// goes away when its test ends.
+/// Tests that open windows: one at a time, on one private X server (when there is no display) that outlives them
+/// all, since a server stopped under a test that still talks to it ends the whole test process.
 /// </summary>
 [CollectionDefinition(Name)]
-public sealed class WindowCollection
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
 {
     public const string Name = "Window";
 }

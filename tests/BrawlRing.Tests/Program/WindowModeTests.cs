@@ -1,12 +1,11 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using Platform.Desktop.Hosting;
 
 namespace BrawlRing.Tests.Program;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
 [Collection(WindowCollection.Name)]
-public class WindowModeTests
+public class WindowModeTests(DisplayFixture display)
 {
     [Fact]
     public void Without_a_display_it_prints_one_line_naming_headless_and_exits_with_1()
@@ -21,14 +20,13 @@ public class WindowModeTests
         Assert.Contains("--headless", line);
     }
 
-    [Fact]
+    [WindowFact]
     public void Screenshot_mode_writes_a_png_of_the_window_and_exits_with_0()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
         var path = Path.Combine(Directory.CreateTempSubdirectory("brawlring-shot").FullName, "shot.png");
         var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
 
-        var (code, _, error) = RunGame(Environment.GetEnvironmentVariable("DISPLAY"),
+        var (code, _, error) = RunGame(display.Name,
             "--width", "640", "--height", "360", "--screenshot", path, "--frames", "3", "--data-dir", dataDir);
 
         Assert.True(code == 0, error);
@@ -38,16 +36,15 @@ public class WindowModeTests
         Assert.Equal(360, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("rope")]
     [InlineData("extras")]
     public void A_showcase_window_loops_until_its_seconds_are_up_and_exits_with_0(string showcase)
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
         var dataDir = Directory.CreateTempSubdirectory("brawlring-data").FullName;
 
         // Without --seconds the showcase would start over until the window is closed, and the run would time out.
-        var (code, _, error) = RunGame(Environment.GetEnvironmentVariable("DISPLAY"),
+        var (code, _, error) = RunGame(display.Name,
             "--width", "640", "--height", "360", "--showcase", showcase, "--seconds", "1.5", "--data-dir", dataDir);
         Directory.Delete(dataDir, recursive: true);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using BrawlRing.Tests.Level;
 using Platform;
@@ -76,9 +75,7 @@ public sealed class HostileStorageTests
         ["pipe"] = new((d, f) =>
         {
             Directory.CreateDirectory(d);
-            using var mkfifo = Process.Start("mkfifo", [f]);
-            mkfifo.WaitForExit();
-            Assert.Equal(0, mkfifo.ExitCode);
+            Assert.Equal(0, MakeFifo(f, 0x180));
             return null;
         }, 0),
         ["two megabytes"] = new((d, f) => Put(d, f, "{\"level\":1,\"pad\":\"" + new string('x', 2 << 20) + "\"}"), 0),
@@ -114,6 +111,9 @@ public sealed class HostileStorageTests
         }, 5, Check: (d, f) => Assert.Equal([".brawlring.dat.notours.tmp"],
             Directory.GetFiles(d, ".brawlring.dat.*.tmp").Select(Path.GetFileName))),
     };
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
 
     public static TheoryData<string> Names => new(Cases.Keys);
 

@@ -7,9 +7,9 @@ namespace BrawlRing.Tests.Tools;
 [Collection(LevelCollection.Name)]
 public sealed class AutoplayBotTests
 {
-    static (Level.Level level, AutoplayBot bot, RunObserver observer) Play(int seed = 1)
+    static (Level.Level level, AutoplayBot bot, RunObserver observer) Play(int seed = 1, Action<GameManager>? author = null)
     {
-        var level = new Level.Level(seed);
+        var level = new Level.Level(seed, author: author);
         var tools = new SceneObject(level.Engine, "Tools") { SurvivesLoad = true };
         var bot = tools.AddComponent<AutoplayBot>();
         var observer = tools.AddComponent<RunObserver>();
@@ -22,7 +22,8 @@ public sealed class AutoplayBotTests
     [Fact]
     public void Collects_the_dumbbells_on_the_floor_and_leaves_those_at_the_edge_alone()
     {
-        var (level, _, observer) = Play();
+        // An empty arena: the computer fighters would take dumbbells and end the level before the sweep does.
+        var (level, _, observer) = Play(author: gm => gm.enemyManager.noOfEnemies = 0);
         using var _level = level;
         var gems = level.Engine.FindObjectsOfType<Collectable>();
         // Two dumbbells moved out to the very edge of the floor, where a pickup risks the fall.

@@ -271,6 +271,22 @@ public class HudTests
     }
 
     [Fact]
+    public void The_moving_form_reads_its_anchor_when_the_routine_starts()
+    {
+        var s = new Stage();
+        var anchor = new SceneObject(s.Engine, "Anchor").Transform;
+        anchor.Position = new Vector3(-3f, 0f, 4f);
+        var routine = s.UI.PlayPlusOneAnimation(anchor, 1, 0f);
+        anchor.Position = new Vector3(3f, 0f, 4f);
+        var label = s.UI.plusOnePool.queue.Peek();
+        s.Routines.StartRoutine(routine);
+        s.Host.Frame();
+        var expected = s.Engine.MainCamera!.WorldToScreenPoint(new Vector3(3f, 0.3f, 4f));
+        // The label rises straight up from there, so its x tells which anchor it took.
+        Assert.Equal(expected.X, label.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void An_empty_label_pool_skips_the_reward()
     {
         var s = new Stage();

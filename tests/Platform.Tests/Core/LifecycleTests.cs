@@ -147,4 +147,29 @@ public class LifecycleTests
         Assert.Equal(new[] { proot, pa1, pb }, root.GetComponentsInChildren<Probe>(includeInactive: true));
         Assert.Same(a1.Transform, root.Transform.Find("a/a1"));
     }
+
+    [Fact]
+    public void Tag_search_finds_active_objects_in_hierarchy_order_until_destroyed()
+    {
+        var (engine, host) = TestEngine.Create();
+        var first = new SceneObject(engine, "first") { Tag = "Gem" };
+        var nested = new SceneObject(engine, "nested", first.Transform) { Tag = "Gem" };
+        var other = new SceneObject(engine, "other") { Tag = "Block" };
+        var hidden = new SceneObject(engine, "hidden", other.Transform) { Tag = "Gem" };
+        var last = new SceneObject(engine, "last") { Tag = "Gem" };
+        hidden.SetActive(false);
+        var found = new List<SceneObject>();
+
+        engine.FindObjectsWithTag("Gem", found);
+        Assert.Equal(new[] { first, nested, last }, found);
+
+        engine.Destroy(nested);
+        found.Clear();
+        engine.FindObjectsWithTag("Gem", found);
+        Assert.Equal(new[] { first, nested, last }, found);
+        host.Frame();
+        found.Clear();
+        engine.FindObjectsWithTag("Gem", found);
+        Assert.Equal(new[] { first, last }, found);
+    }
 }

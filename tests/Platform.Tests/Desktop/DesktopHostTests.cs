@@ -13,7 +13,7 @@ public sealed class DesktopHostTests(WindowFixture fixture)
 {
     private static readonly WindowOptions Uncapped = new() { TargetFps = 0 };
 
-    [Fact]
+    [WindowFact]
     public void Screenshot_of_a_lit_scene_shows_red_at_plus_x_blue_at_minus_x_and_the_label_at_top_left()
     {
         var engine = new Engine();
@@ -82,7 +82,7 @@ public sealed class DesktopHostTests(WindowFixture fixture)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Host_sets_the_screen_and_frame_rate_and_feeds_the_pointer_in_platform_pixels()
     {
         var engine = new Engine();
@@ -104,7 +104,7 @@ public sealed class DesktopHostTests(WindowFixture fixture)
         Assert.Equal(0, fixture.Window.TargetFps);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_resized_window_resizes_the_engine_screen_and_its_overlay_layout()
     {
         var engine = new Engine();
@@ -131,7 +131,7 @@ public sealed class DesktopHostTests(WindowFixture fixture)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_closed_host_no_longer_draws_its_engine()
     {
         var engine = new Engine();

@@ -16,15 +16,12 @@ public sealed class PointerTrackerTests
         tracker.Sample(true, B);
         tracker.Sample(false, B);
 
-        Assert.Equal(new PointerState(B, Held: false, Pressed: true, Released: true), tracker.State);
+        Assert.False(tracker.IsDown);
         Assert.Equal([new(PointerEventKind.Press, B), new(PointerEventKind.Release, B)], tracker.Events.ToArray());
 
         var input = new PointerInput();
         foreach (var e in tracker.Events)
-        {
-            if (e.Kind == PointerEventKind.Press) input.QueuePress(e.Position);
-            else if (e.Kind == PointerEventKind.Release) input.QueueRelease(e.Position);
-        }
+            input.Queue(e);
         input.Latch();
         Assert.True(input.PressedThisFrame && input.ReleasedThisFrame && !input.Held);
     }
@@ -41,6 +38,6 @@ public sealed class PointerTrackerTests
         tracker.Clear();
         tracker.Sample(true, C);
         Assert.True(tracker.Events.IsEmpty);
-        Assert.Equal(new PointerState(C, Held: true, Pressed: false, Released: false), tracker.State);
+        Assert.True(tracker.IsDown);
     }
 }

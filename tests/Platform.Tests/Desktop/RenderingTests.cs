@@ -15,7 +15,7 @@ public sealed class RenderingTests(WindowFixture fixture)
     private static readonly Vector4 Yellow = new(1, 1, 0, 1);
     private static readonly Vector4 White = new(1, 1, 1, 1);
 
-    [Fact]
+    [WindowFact]
     public void Screenshot_shows_world_unmirrored_with_front_faces_lit_and_text_at_top_left()
     {
         var list = new DrawList();
@@ -86,7 +86,7 @@ public sealed class RenderingTests(WindowFixture fixture)
         }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(24f)]
     [InlineData(96f)]
     public void Text_measure_grows_with_length_and_size(float size)
@@ -102,7 +102,7 @@ public sealed class RenderingTests(WindowFixture fixture)
         Assert.Equal(fixture.Renderer.MeasureText("E", size).X, fixture.Renderer.MeasureText("É", size).X, 0.5f);
     }
 
-    [Fact]
+    [WindowFact]
     public void Pointer_reports_pixels_from_the_bottom_left()
     {
         var height = fixture.Window.Height;
@@ -110,12 +110,13 @@ public sealed class RenderingTests(WindowFixture fixture)
         for (var i = 0; i < 3; i++)
             fixture.Window.RunFrame(_ => { }, () => { });
         Raylib.SetMousePosition(100, 50);
-        fixture.Window.RunFrame(_ => { }, () => { });
-        Assert.Equal(new Vector2(100, height - 50), fixture.Window.Pointer.Position);
-        Assert.False(fixture.Window.Pointer.Held);
+        var seen = new List<PointerEvent>();
+        fixture.Window.RunFrame(_ => seen.AddRange(fixture.Window.PointerEvents.ToArray()), () => { });
+        Assert.Equal(new PointerEvent(PointerEventKind.Move, new Vector2(100, height - 50)), seen[^1]);
+        Assert.False(fixture.Window.PointerDown);
     }
 
-    [Fact]
+    [WindowFact]
     public void Display_probe_succeeds_with_the_window_display()
     {
         Assert.True(DisplayCheck.Probe().Available);

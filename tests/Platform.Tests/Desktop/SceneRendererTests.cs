@@ -7,7 +7,7 @@ namespace Platform.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class SceneRendererTests(WindowFixture fixture)
 {
-    [Fact]
+    [WindowFact]
     public void Camera_sun_and_ambient_come_from_the_scene()
     {
         var engine = new Engine();
@@ -31,7 +31,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.Equal(new Vector3(sky.R, sky.G, sky.B), list.Light.SkyAmbient);
     }
 
-    [Fact]
+    [WindowFact]
     public void Only_visible_renderers_in_the_view_and_the_camera_layers_are_drawn()
     {
         var engine = new Engine();
@@ -51,7 +51,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.Equal(shown.WorldMatrix, mesh.World);
     }
 
-    [Fact]
+    [WindowFact]
     public void Colours_come_from_the_drawn_material_and_skinned_parts_from_their_slots()
     {
         var engine = new Engine();
@@ -84,7 +84,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.Equal(new Vector4(1, 1, 0, 1), meshes[4].Color);
     }
 
-    [Fact]
+    [WindowFact]
     public void Custom_mesh_without_normals_is_uploaded_once_and_shared()
     {
         var engine = new Engine();
@@ -104,7 +104,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.Equal(first, list.Meshes[1].Mesh);
     }
 
-    [Fact]
+    [WindowFact]
     public void One_blob_per_body_under_it_and_none_for_wide_slabs()
     {
         var engine = new Engine();
@@ -134,7 +134,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.Equal(loose.Transform.Position.X, prop.Position.X);
     }
 
-    [Fact]
+    [WindowFact]
     public void Particles_lines_and_trails_are_drawn_where_they_are()
     {
         var engine = new Engine();
@@ -177,7 +177,7 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.Equal(trail.StartWidth, t.StartWidth);
     }
 
-    [Fact]
+    [WindowFact]
     public void Interface_elements_become_canvas_items_with_their_shapes_alphas_and_text()
     {
         var engine = new Engine();
@@ -215,7 +215,60 @@ public sealed class SceneRendererTests(WindowFixture fixture)
         Assert.True(fixture.Renderer.MeasureText(list.TextOf(items[3]), items[3].FontSize).X <= 40.5f);
     }
 
-    [Fact]
+    [WindowFact]
+    public void A_trail_on_an_interface_element_is_drawn_on_the_screen_just_under_its_element()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 5, -10), Quaternion.Identity);
+        var canvas = engine.Interface.CreateCanvas("Hud");
+        var pad = Element(engine, canvas, "Pad", new Vector2(300, 200)).SceneObject;
+        pad.AddComponent<Image>();
+        pad.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var hand = Element(engine, canvas, "Hand", new Vector2(40, 40));
+        hand.Transform.SetParent(pad.Transform, false);
+        hand.SceneObject.AddComponent<Image>().Shape = ImageShape.Circle;
+        var trail = hand.SceneObject.AddComponent<TrailRenderer>();
+        trail.MinVertexDistance = 1f;
+        trail.StartWidth = 20f;
+        trail.EndWidth = 2f;
+        trail.StartColor = Color.White;
+        trail.EndColor = Color.White.WithAlpha(0f);
+        var host = new HeadlessHost(engine);
+        host.Frame();
+        hand.AnchoredPosition = new Vector2(50, 0);
+        host.Frame();
+        hand.AnchoredPosition = new Vector2(100, 20);
+        engine.Interface.UpdateLayout();
+
+        var scene = new SceneRenderer(fixture.Renderer);
+        var list = new DrawList();
+        scene.Fill(engine, list);
+
+        Assert.Empty(list.Lines.ToArray());
+        var items = list.Canvas.ToArray();
+        Assert.Equal([CanvasItemKind.Rect, CanvasItemKind.Strip, CanvasItemKind.Ellipse], items.Select(i => i.Kind));
+        var strip = items[1];
+        Assert.Equal(3, strip.PointCount);
+        // Screen pixels: the live end at the hand, back to where it was first recorded at the centre.
+        var centre = new Vector2(engine.Screen.Width, engine.Screen.Height) * 0.5f;
+        var points = list.LinePoints;
+        Assert.Equal(new Vector3(centre + new Vector2(100, 20), 0f), points[strip.FirstPoint]);
+        Assert.Equal(new Vector3(centre, 0f), points[strip.FirstPoint + 2]);
+        float scale = canvas.EffectiveScale;
+        Assert.Equal(20f * scale, strip.StartWidth, 4);
+        Assert.Equal(2f * scale, strip.EndWidth, 4);
+        Assert.Equal(0.5f, strip.Color.W, 4);
+        Assert.Equal(0f, strip.EndColor.W);
+
+        long allocated = Allocations.Fewest(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                scene.Fill(engine, list);
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [WindowFact]
     public void A_steady_scene_fills_without_allocating()
     {
         var engine = new Engine();

@@ -91,3 +91,64 @@ public class NavigationTests
         Assert.Equal(Vector3.Distance(h.Position, new Vector3(x, y, z)), h.Distance, 3);
     }
 }
+
+public class NavigationReuseTests
+{
+    static void BuildArena(Engine engine, Vector3 wallAt)
+    {
+        var floor = new SceneObject(engine, "Floor") { Layer = 6 };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        var disc = floor.AddComponent<CylinderCollider>();
+        disc.Radius = 30f;
+        disc.Height = 1f;
+        var wall = new SceneObject(engine, "Wall");
+        wall.Transform.Position = wallAt;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 3, 20);
+        var surface = new SceneObject(engine, "Surface").AddComponent<NavMeshSurface>();
+        surface.WalkableLayers = engine.Layers.GetMask("Ground");
+        surface.BuildNavMesh();
+    }
+
+    /// <summary>
+    /// A scene loaded again over the same arena gets the grid built the first time; an arena that differs (a wall
+    /// moved, another cell size) gets its own, and each still finds its way round its own wall.
+    /// </summary>
+    [Fact]
+    public void The_same_arena_loaded_again_reuses_its_grid_and_a_changed_one_is_built_anew()
+    {
+        var engine = new Engine(1);
+        var host = new HeadlessHost(engine);
+        var wallAt = new Vector3(0, 1.5f, 0);
+        engine.Scenes.Register("Arena", e => BuildArena(e, wallAt));
+        var corners = new List<Vector3>();
+
+        engine.Scenes.LoadNow("Arena");
+        var first = engine.FindObjectsOfType<NavMeshSurface>()[0];
+        int cells = first.WalkableCellCount;
+        Assert.True(engine.NavMesh.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), corners));
+        var path = corners.ToArray();
+        Assert.True(path.Max(c => MathF.Abs(c.Z)) > 10f);
+
+        engine.Scenes.LoadNow("Arena");
+        host.Frame();
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(1, engine.NavMesh.KeptGridCount);
+        Assert.Equal(cells, engine.FindObjectsOfType<NavMeshSurface>()[0].WalkableCellCount);
+        Assert.True(engine.NavMesh.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), corners));
+        Assert.Equal(path, corners);
+
+        wallAt = new Vector3(0, 1.5f, 15f);
+        engine.Scenes.LoadNow("Arena");
+        Assert.Equal(2, engine.NavMesh.KeptGridCount);
+        Assert.True(engine.NavMesh.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), corners));
+        Assert.Single(corners);
+        Assert.True(engine.NavMesh.CalculatePath(new Vector3(-10, 0, 15), new Vector3(10, 0, 15), corners));
+        Assert.True(corners.Count > 1);
+
+        var surface = engine.FindObjectsOfType<NavMeshSurface>()[0];
+        surface.CellSize = 1f;
+        surface.BuildNavMesh();
+        Assert.Equal(3, engine.NavMesh.KeptGridCount);
+        Assert.InRange(surface.WalkableCellCount, 1, cells / 3);
+    }
+}

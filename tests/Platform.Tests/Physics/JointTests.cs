@@ -160,6 +160,9 @@ public class JointTests
     [InlineData("collision on and off again", false)]
     [InlineData("collision on", true)]
     [InlineData("joint destroyed", true)]
+    [InlineData("joint destroyed, the pair ignored by name", false)]
+    [InlineData("joint destroyed, their layers ignoring each other", false)]
+    [InlineData("joint destroyed, the pair ignored by name, then no longer", true)]
     public void Jointed_bodies_pass_through_each_other_until_the_joint_lets_them_collide(string change, bool pushedApart)
     {
         var s = new PhysicsScene();
@@ -187,6 +190,25 @@ public class JointTests
                 break;
             case "joint destroyed":
                 b.Destroy(j);
+                break;
+            case "joint destroyed, the pair ignored by name":
+                s.Physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!);
+                s.Host.Frame();
+                b.Destroy(j);
+                break;
+            case "joint destroyed, their layers ignoring each other":
+                a.SceneObject.Layer = 3;
+                b.SceneObject.Layer = 4;
+                s.Physics.IgnoreLayerCollision(3, 4);
+                s.Host.Frame();
+                b.Destroy(j);
+                break;
+            case "joint destroyed, the pair ignored by name, then no longer":
+                s.Physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!);
+                s.Host.Frame();
+                b.Destroy(j);
+                s.Host.Frame();
+                s.Physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!, false);
                 break;
         }
 

@@ -129,3 +129,43 @@ public class ReportTests
         Assert.InRange(resting.Transform.Position.Y, 0.4f, 0.6f);
     }
 }
+
+public class MovedBodyReportTests
+{
+    /// <summary>
+    /// A dynamic body placed by MovePosition/MoveRotation every step, as a steered fighter is: it slides along the
+    /// floor and turns, then runs into a block. It keeps resting on the floor (one report, no drop between steps) and
+    /// still meets the block once, both sides told.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Body_moved_every_step_reports_each_new_contact_once(bool turning)
+    {
+        var s = new PhysicsScene();
+        var floor = s.Floor();
+        var floorLog = floor.SceneObject.AddComponent<ReportLog>();
+        var block = s.Box(new Vector3(3f, 0.5f, 0f), Vector3.One, mass: 5f, name: "Block");
+        var blockLog = block.SceneObject.AddComponent<ReportLog>();
+        var mover = s.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 0.5f), mass: 100f, name: "Mover");
+        mover.Constraints = RigidbodyConstraints.FreezeRotation;
+        var moverLog = mover.SceneObject.AddComponent<ReportLog>();
+        var moverCollider = mover.GetComponent<Collider>();
+        s.Steps(100);
+        Assert.Single(floorLog.Hits, h => h.other == moverCollider);
+
+        float yaw = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            mover.MovePosition(mover.Position + new Vector3(0.005f, 0f, 0f));
+            if (turning) mover.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw += 0.001f));
+            s.Steps(1);
+        }
+
+        Assert.Single(floorLog.Hits, h => h.other == moverCollider);
+        Assert.Single(blockLog.Hits, h => h.other == moverCollider);
+        Assert.Contains(moverLog.Hits, h => h.other == block.GetComponent<Collider>());
+        Assert.True(block.Transform.Position.X > 3.05f, $"block at {block.Transform.Position}");
+        Assert.InRange(mover.Transform.Position.Y, 0.45f, 0.55f);
+    }
+}

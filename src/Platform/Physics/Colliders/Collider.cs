@@ -18,10 +18,11 @@ public abstract class Collider : Component
     internal RigidBodyShape? shape;
     internal int id;
     internal bool registered;
+    internal bool listedTrigger;
     internal long revision = long.MinValue;
     internal Transform? parentSeen;
     internal Matrix4x4 relativePose;
-    internal readonly List<Collider> ignored = new(0);
+    internal readonly HashSet<Collider> ignored = new();
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger

@@ -24,6 +24,7 @@ public abstract class Joint : Component
     internal PhysicsBody? builtOwn;
     internal PhysicsBody? builtConnected;
     internal bool registered;
+    internal bool listedDirty;
     internal bool dirty = true;
     internal bool anchorsDirty;
     internal bool noCollideBuilt;

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace BrawlRing.Tests.Program;
+
+/// <summary>
+/// A test's own X connection: finds the game's window by its title, asks it to close as a window manager does,
+/// and types into it through the XTest extension.
+/// </summary>
+internal sealed unsafe partial class XClient : IDisposable
+{
+    private readonly IntPtr _display;
+
+    public XClient(string display)
+    {
+        _display = XOpenDisplay(display);
+        if (_display == IntPtr.Zero) throw new InvalidOperationException($"cannot open {display}");
+    }
+
+    /// <summary>The top-level window titled <paramref name="title"/>, waiting up to <paramref name="timeout"/> for it.</summary>
+    public nuint WaitForWindow(string title, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (Find(XDefaultRootWindow(_display), title, depth: 2) is { } w) return w;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no window titled {title}");
+    }
+
+    private nuint? Find(nuint window, string title, int depth)
+    {
+        if (XFetchName(_display, window, out IntPtr name) != 0 && name != IntPtr.Zero)
+        {
+            string? text = Marshal.PtrToStringUTF8(name);
+            XFree(name);
+            if (text == title) return window;
+        }
+        if (depth == 0 || XQueryTree(_display, window, out _, out _, out nuint* children, out uint count) == 0) return null;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+                if (Find(children[i], title, depth - 1) is { } w) return w;
+            return null;
+        }
+        finally
+        {
+            if (children != null) XFree((IntPtr)children);
+        }
+    }
+
+    /// <summary>Sends the window manager's close request (WM_DELETE_WINDOW) to <paramref name="window"/>.</summary>
+    public void RequestClose(nuint window)
+    {
+        byte* ev = stackalloc byte[192];
+        new Span<byte>(ev, 192).Clear();
+        *(int*)ev = 33; // ClientMessage
+        *(nuint*)(ev + 32) = window;
+        *(nuint*)(ev + 40) = XInternAtom(_display, "WM_PROTOCOLS", 0);
+        *(int*)(ev + 48) = 32;
+        *(nuint*)(ev + 56) = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+        XSendEvent(_display, window, 0, 0, ev);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Moves the pointer over <paramref name="window"/> and taps the key of <paramref name="keysym"/>.</summary>
+    public void TapInside(nuint window, uint keysym)
+    {
+        XWarpPointer(_display, 0, window, 0, 0, 0, 0, 50, 50);
+        XSync(_display, 0);
+        Thread.Sleep(100);
+        byte code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XSync(_display, 0);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFetchName(IntPtr display, nuint window, out IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent,
+        out nuint* children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint mask, byte* ev);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XWarpPointer(IntPtr display, nuint from, nuint to, int fromX, int fromY, uint fromW,
+        uint fromH, int toX, int toY);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
+}
