@@ -39,7 +39,7 @@ public static partial class FighterTemplate
             Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
             Paint("Fighter Hat", physique.HatColor),
             // Glossy leather a shade deeper than the body, so the glove stands apart from the arm it grows on.
-            Paint("Fighter Glove", Color.Lerp(color, Color.Black, 0.12f), smoothness: 0.75f),
+            Paint("Fighter Glove", Color.Lerp(color, Color.Black, 0.2f), smoothness: 0.75f),
             Paint("Fighter Cuff", new Color(0.96f, 0.96f, 0.94f)),
         ];
         AddParts(skin, limbs.Bones, physique);
@@ -126,10 +126,10 @@ public static partial class FighterTemplate
         // The punching fist is a boxing glove: a padded mitt a little fuller than the hand's collider, a thumb
         // bulge on the inside and a white cuff at the wrist. All of it hangs on the hand bone and grows with it.
         Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop - 0.012f, 0.012f), new Vector3(0.2f, 0.21f, 0.22f), slot: GloveSlot);
-        Part(HandR, Mesh.Sphere, new Vector3(-0.082f, -FistDrop + 0.01f, 0.045f), new Vector3(0.075f, 0.12f, 0.085f),
+        Part(HandR, Mesh.Sphere, new Vector3(-0.088f, -FistDrop + 0.01f, 0.05f), new Vector3(0.085f, 0.13f, 0.095f),
             slot: GloveSlot);
-        // The unit cylinder is 2 tall: half the cuff's 0.07.
-        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.165f, 0.035f, 0.165f), slot: CuffSlot);
+        // A cuff wider than the wrist sitting on the mitt, so it shows from behind too; the unit cylinder is 2 tall.
+        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.19f, 0.045f, 0.19f), slot: CuffSlot);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f) * thick, new Vector3(0.04f, 0f, 0.04f));
