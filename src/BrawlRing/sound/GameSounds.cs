@@ -79,18 +79,35 @@ public sealed class GameSounds : EngineModule, IDisposable
     public event Action<bool>? MuteChanged;
 
     /// <summary>
-    /// Starts an effect at <paramref name="pitch"/>, lowered with the engine's time scale in slow motion. The file
-    /// gets it whatever the mute; the sound card only when not muted.
+    /// Starts an effect at <paramref name="pitch"/>; while slow motion lasts, it and every sound still playing are
+    /// lowered with the engine's time scale. The file gets it whatever the mute; the sound card only when not muted.
     /// </summary>
     public void Play(SoundEffect effect, float pitch = 1f)
     {
         if (disposed) return;
-        pitch *= SlowPitch(Engine.Time.TimeScale);
+        FollowTimeScale();
         float gain = SoundBank.GainOf(effect);
         int voice = Mixer.Start(effect, gain, pitch);
-        played.Add(new SoundCue(Engine.Time.FrameCount, Mixer.Clock, effect, voice, pitch));
+        played.Add(new SoundCue(Engine.Time.FrameCount, Mixer.Clock, effect, voice, pitch * Mixer.PitchScale));
         wav?.AddCue((int)Mixer.Clock, effect.ToString());
-        device?.Play(clipOfEffect[(int)effect], voice, gain, pitch);
+        device?.Play(clipOfEffect[(int)effect], voice, gain, pitch * Mixer.PitchScale);
+    }
+
+    // The time scale as a pitch on the whole mix; the card's sounding voices are re-pitched when it changes.
+    void FollowTimeScale()
+    {
+        float scale = SlowPitch(Engine.Time.TimeScale);
+        if (scale == Mixer.PitchScale) return;
+        Mixer.PitchScale = scale;
+        if (device == null) return;
+        foreach (var e in Enum.GetValues<SoundEffect>())
+        {
+            for (int v = 0; v < SoundBank.VoicesOf(e); v++)
+            {
+                float pitch = Mixer.PitchOf(e, v);
+                if (pitch > 0f && device.IsPlaying(clipOfEffect[(int)e], v)) device.SetPitch(clipOfEffect[(int)e], v, pitch * scale);
+            }
+        }
     }
 
     /// <summary>Pitch factor for a time scale: full pitch at normal speed, down to 0.4 as time stops.</summary>
@@ -113,6 +130,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (MuteKey?.Invoke() == true) ToggleMute();
         Watch();
         KeepMusic();
+        FollowTimeScale();
         Render();
     }
 
@@ -199,7 +217,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (Mixer.Sounding(SoundEffect.Music) == 0) Play(SoundEffect.Music);
         // The card's clip does not loop by itself: start it again when it has run out.
         else if (device != null && !device.IsPlaying(clipOfEffect[(int)SoundEffect.Music], 0))
-            device.Play(clipOfEffect[(int)SoundEffect.Music], 0, SoundBank.GainOf(SoundEffect.Music), 1f);
+            device.Play(clipOfEffect[(int)SoundEffect.Music], 0, SoundBank.GainOf(SoundEffect.Music), Mixer.PitchScale);
     }
 
     // This frame's share of the mix: its real delta in samples.
