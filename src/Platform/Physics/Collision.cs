@@ -71,6 +71,14 @@ public sealed class Collision
     }
 
     internal void SetPoint(int index, in ContactPoint point) => points[index] = point;
+
+    /// <summary>Lets go of the colliders once the report is delivered: the one instance is reused for every report.</summary>
+    internal void Clear()
+    {
+        Collider = null!;
+        ContactCount = 0;
+        Array.Clear(points);
+    }
 }
 
 /// <summary>Receives contact begins of the colliders of its object's rigid body (or of its static collider).</summary>

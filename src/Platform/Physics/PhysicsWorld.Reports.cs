@@ -123,6 +123,7 @@ public sealed partial class PhysicsWorld
             collision.SetPoint(i, new ContactPoint(r.Points[i].Point, normal, r.Points[i].Separation, self, other));
         for (int i = 0; i < collisionReceivers.Count; i++) collisionReceivers[i].OnCollisionEnter(collision);
         collisionReceivers.Clear();
+        collision.Clear();
     }
 
     private sealed class ContactOrder : IComparer<ContactRecord>

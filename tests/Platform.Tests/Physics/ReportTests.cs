@@ -116,6 +116,31 @@ public class ReportTests
         Assert.True(ghost.Transform.Position.X > 0f, $"ghost at {ghost.Transform.Position}");
     }
 
+    /// <summary>The one report object is reused for every contact: it must not hold a finished scene's colliders.</summary>
+    [Fact]
+    public void A_delivered_report_lets_go_of_the_colliders_it_named()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var gone = LandAndDestroy(s);
+        s.Host.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the landed ball is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference LandAndDestroy(PhysicsScene s)
+    {
+        var ball = s.Ball(new Vector3(0, 2, 0));
+        var log = ball.SceneObject.AddComponent<ReportLog>();
+        s.Host.RunSeconds(1);
+        Assert.Single(log.Hits);
+        s.Engine.Destroy(ball.SceneObject);
+        return new WeakReference(ball.SceneObject);
+    }
+
     [Fact]
     public void Layer_matrix_lets_ignored_layers_pass()
     {
