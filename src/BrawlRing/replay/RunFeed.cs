@@ -17,15 +17,7 @@ public sealed class RunFeed(RunFile file) : IFrameFeed
         var frame = file.Frames[next++];
         frame.Screen?.ApplyTo(engine.Screen);
         var input = engine.Input;
-        foreach (var e in frame.Events)
-        {
-            switch (e.Action)
-            {
-                case PointerAction.Press: input.QueuePress(e.Position); break;
-                case PointerAction.Move: input.QueueMove(e.Position); break;
-                default: input.QueueRelease(e.Position); break;
-            }
-        }
+        foreach (var e in frame.Events) input.Queue(e);
         realDelta = frame.Delta;
         return true;
     }

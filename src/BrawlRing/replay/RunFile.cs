@@ -47,7 +47,7 @@ public sealed class RunFile
         if (frame.Screen is { } s) sb.Append(" s ").Append(s.ToString());
         foreach (var e in frame.Events)
         {
-            sb.Append(e.Action switch { PointerAction.Press => " p ", PointerAction.Move => " m ", _ => " r " });
+            sb.Append(e.Kind switch { PointerEventKind.Press => " p ", PointerEventKind.Move => " m ", _ => " r " });
             sb.Append(e.Position.X.ToString("R", Inv)).Append(' ').Append(e.Position.Y.ToString("R", Inv));
         }
         return sb.Append('\n').ToString();
@@ -131,7 +131,7 @@ public sealed class RunFile
         var t = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (t.Length < 2 || t[0] != "f" || !float.TryParse(t[1], NumberStyles.Float, Inv, out float dt)) return false;
         ScreenSize? screen = null;
-        var events = new List<PointerEventRecord>();
+        var events = new List<PointerEvent>();
         for (int i = 2; i < t.Length;)
         {
             if (t[i] == "s")
@@ -141,18 +141,18 @@ public sealed class RunFile
                 i += 4;
                 continue;
             }
-            PointerAction action;
+            PointerEventKind kind;
             switch (t[i])
             {
-                case "p": action = PointerAction.Press; break;
-                case "m": action = PointerAction.Move; break;
-                case "r": action = PointerAction.Release; break;
+                case "p": kind = PointerEventKind.Press; break;
+                case "m": kind = PointerEventKind.Move; break;
+                case "r": kind = PointerEventKind.Release; break;
                 default: return false;
             }
             if (i + 2 >= t.Length ||
                 !float.TryParse(t[i + 1], NumberStyles.Float, Inv, out float x) ||
                 !float.TryParse(t[i + 2], NumberStyles.Float, Inv, out float y)) return false;
-            events.Add(new PointerEventRecord(action, new Vector2(x, y)));
+            events.Add(new PointerEvent(kind, new Vector2(x, y)));
             i += 3;
         }
         frame = new RunFrame(dt, screen, events);
@@ -161,10 +161,7 @@ public sealed class RunFile
 }
 
 /// <summary>One recorded frame: its real delta, the screen size when it changed, the pointer events it latched.</summary>
-public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEventRecord> Events);
-
-/// <summary>One queued pointer event.</summary>
-public readonly record struct PointerEventRecord(PointerAction Action, Vector2 Position);
+public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEvent> Events);
 
 /// <summary>The drawing surface's size and interface scale.</summary>
 public readonly record struct ScreenSize(int Width, int Height, float Scale)

@@ -11,8 +11,8 @@ namespace BrawlRing;
 public sealed class RunRecorder : EngineModule, IDisposable
 {
     readonly TextWriter writer;
-    readonly List<PointerEventRecord> pending = new();
-    List<PointerEventRecord> latched = new();
+    readonly List<PointerEvent> pending = new();
+    List<PointerEvent> latched = new();
     ScreenSize screen;
     bool begun, closed;
     int frames;
@@ -49,15 +49,15 @@ public sealed class RunRecorder : EngineModule, IDisposable
         writer.Write(file.Header());
     }
 
-    void OnQueued(PointerAction action, Vector2 position)
+    void OnQueued(PointerEvent e)
     {
-        if (!closed) pending.Add(new PointerEventRecord(action, position));
+        if (!closed) pending.Add(e);
     }
 
     protected override void OnInput(in FrameTime time)
     {
         // Everything queued up to this latch is this frame's input; later queues go to the next frame.
-        latched = new List<PointerEventRecord>(pending);
+        latched = new List<PointerEvent>(pending);
         pending.Clear();
     }
 
@@ -68,7 +68,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
         writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched)));
-        latched = new List<PointerEventRecord>();
+        latched = new List<PointerEvent>();
         frames++;
         // Whole lines reach the disk regularly, so a crash loses little.
         if (frames % 120 == 0) writer.Flush();

@@ -11,7 +11,7 @@ namespace BrawlRing;
 /// there is one and into a WAV file when asked. The mix is clocked by the frames' real deltas, so a sound sits in
 /// the file at the frame that started it. Changes nothing in the game.
 /// </summary>
-public sealed class GameSounds : EngineModule, IDisposable
+public sealed partial class GameSounds : EngineModule, IDisposable
 {
     readonly AudioDevice? device;
     readonly int[] clipOfEffect;
@@ -79,18 +79,35 @@ public sealed class GameSounds : EngineModule, IDisposable
     public event Action<bool>? MuteChanged;
 
     /// <summary>
-    /// Starts an effect at <paramref name="pitch"/>, lowered with the engine's time scale in slow motion. The file
-    /// gets it whatever the mute; the sound card only when not muted.
+    /// Starts an effect at <paramref name="pitch"/>; while slow motion lasts, it and every sound still playing are
+    /// lowered with the engine's time scale. The file gets it whatever the mute; the sound card only when not muted.
     /// </summary>
     public void Play(SoundEffect effect, float pitch = 1f)
     {
         if (disposed) return;
-        pitch *= SlowPitch(Engine.Time.TimeScale);
+        FollowTimeScale();
         float gain = SoundBank.GainOf(effect);
         int voice = Mixer.Start(effect, gain, pitch);
-        played.Add(new SoundCue(Engine.Time.FrameCount, Mixer.Clock, effect, voice, pitch));
+        played.Add(new SoundCue(Engine.Time.FrameCount, Mixer.Clock, effect, voice, pitch * Mixer.PitchScale));
         wav?.AddCue((int)Mixer.Clock, effect.ToString());
-        device?.Play(clipOfEffect[(int)effect], voice, gain, pitch);
+        device?.Play(clipOfEffect[(int)effect], voice, gain, pitch * Mixer.PitchScale);
+    }
+
+    // The time scale as a pitch on the whole mix; the card's sounding voices are re-pitched when it changes.
+    void FollowTimeScale()
+    {
+        float scale = SlowPitch(Engine.Time.TimeScale);
+        if (scale == Mixer.PitchScale) return;
+        Mixer.PitchScale = scale;
+        if (device == null) return;
+        foreach (var e in Enum.GetValues<SoundEffect>())
+        {
+            for (int v = 0; v < SoundBank.VoicesOf(e); v++)
+            {
+                float pitch = Mixer.PitchOf(e, v);
+                if (pitch > 0f && device.IsPlaying(clipOfEffect[(int)e], v)) device.SetPitch(clipOfEffect[(int)e], v, pitch * scale);
+            }
+        }
     }
 
     /// <summary>Pitch factor for a time scale: full pitch at normal speed, down to 0.4 as time stops.</summary>
@@ -113,84 +130,8 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (MuteKey?.Invoke() == true) ToggleMute();
         Watch();
         KeepMusic();
+        FollowTimeScale();
         Render();
-    }
-
-    void Attach()
-    {
-        sceneLoad = Engine.Scenes.LoadCount;
-        pickedUp.Clear();
-        heard.Clear();
-        down.Clear();
-        carried.Clear();
-        entered = completeShown = failedShown = pushed = false;
-        var gm = GameManager.Instance;
-        player = gm != null && !gm.IsDestroyed ? gm.player?.GetComponent<Player>() : null;
-        if (gm == null || player == null)
-        {
-            complete = failed = null;
-            Icon = null;
-            return;
-        }
-        player.SceneObject.AddComponent(new PickupWatch(this));
-        player.inputControl.onStopEvent.AddListener(() => Play(SoundEffect.Spin));
-        complete = gm.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
-        failed = gm.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-        foreach (var b in gm.ui.SceneObject.GetComponentsInChildren<Button>(true))
-            b.OnClick.AddListener(() => Play(SoundEffect.Click));
-        var hud = gm.ui.FindByScreen(UIManager.Screen.GAME_PLAY_PANEL);
-        if (hud != null)
-        {
-            Icon = SpeakerIcon.Build(Engine, hud.Transform);
-            Icon.Show(Settings.Muted);
-            Icon.Button.OnClick.AddListener(() => Play(SoundEffect.Click));
-            Icon.Button.OnClick.AddListener(ToggleMute);
-        }
-    }
-
-    // What the game shows rather than raises: state changes seen once a frame.
-    void Watch()
-    {
-        if (player == null || player.IsDestroyed) return;
-        if (player.entered && !entered) Play(SoundEffect.Entrance);
-        entered = player.entered;
-        // A computer fighter's hand landing on the user's fighter pushes it.
-        bool nowPushed = player.inputControl.pushed;
-        if (nowPushed && !pushed) Play(SoundEffect.Punch);
-        pushed = nowPushed;
-
-        characters.Clear();
-        Engine.FindObjectsOfType(characters);
-        foreach (var c in characters)
-        {
-            // A punch of either kind of fighter ends with the body's punch event.
-            if (heard.Add(c)) c.onPunchCompleteEvent.AddListener(() => Play(SoundEffect.Punch));
-            HearPushBack(c);
-            if (!c.killed || !down.Add(c)) continue;
-            // The user's fighter dropping off the floor only whistles; a knock-out hits first.
-            if (!c.player || player.killed) Play(SoundEffect.KnockOut);
-            Play(SoundEffect.Whistle);
-        }
-
-        bool nowSlow = Engine.Time.TimeScale < 0.9f;
-        if (nowSlow && !slow) Play(SoundEffect.SlowMotion);
-        slow = nowSlow;
-
-        bool nowComplete = complete != null && complete.SceneObject.ActiveSelf;
-        bool nowFailed = failed != null && failed.SceneObject.ActiveSelf;
-        if (nowComplete && !completeShown) Play(SoundEffect.Complete);
-        if (nowFailed && !failedShown) Play(SoundEffect.Failed);
-        completeShown = nowComplete;
-        failedShown = nowFailed;
-    }
-
-    // A punch on a computer fighter carrying four or more dumbbells pushes it back and spills them all.
-    void HearPushBack(Character c)
-    {
-        if (c.player || c.Transform.Parent?.SceneObject.GetComponent<Enemy>() is not { } enemy) return;
-        int now = enemy.noOfDumbells;
-        if (carried.TryGetValue(enemy, out int before) && before > 0 && now == 0 && !enemy.killed) Play(SoundEffect.Punch);
-        carried[enemy] = now;
     }
 
     void KeepMusic()
@@ -199,7 +140,7 @@ public sealed class GameSounds : EngineModule, IDisposable
         if (Mixer.Sounding(SoundEffect.Music) == 0) Play(SoundEffect.Music);
         // The card's clip does not loop by itself: start it again when it has run out.
         else if (device != null && !device.IsPlaying(clipOfEffect[(int)SoundEffect.Music], 0))
-            device.Play(clipOfEffect[(int)SoundEffect.Music], 0, SoundBank.GainOf(SoundEffect.Music), 1f);
+            device.Play(clipOfEffect[(int)SoundEffect.Music], 0, SoundBank.GainOf(SoundEffect.Music), Mixer.PitchScale);
     }
 
     // This frame's share of the mix: its real delta in samples.
@@ -222,15 +163,6 @@ public sealed class GameSounds : EngineModule, IDisposable
         int skip = Math.Min(latencyLeft, n);
         latencyLeft -= skip;
         wav!.WriteSamples(buffer, skip, n - skip);
-    }
-
-    void PickedUp(SceneObject dumbbell)
-    {
-        if (!pickedUp.Add(dumbbell) || player == null) return;
-        // The blip climbs with the fist: an octave from the smallest to the largest.
-        var c = player.character;
-        float growth = c.maxStrength > c.minStrength ? (c.strength - c.minStrength) / (c.maxStrength - c.minStrength) : 0f;
-        Play(SoundEffect.Pickup, 1f + Math.Clamp(growth, 0f, 1f));
     }
 
     bool Sounding()
@@ -260,14 +192,5 @@ public sealed class GameSounds : EngineModule, IDisposable
             wav.Dispose();
         }
         device?.Dispose();
-    }
-
-    /// <summary>Hears the user's fighter touch dumbbells; each dumbbell counts once.</summary>
-    sealed class PickupWatch(GameSounds sounds) : Component, ICollisionReceiver
-    {
-        public void OnCollisionEnter(Collision collision)
-        {
-            if (collision.Collider.CompareTag("Gem")) sounds.PickedUp(collision.Collider.SceneObject);
-        }
     }
 }

@@ -36,6 +36,9 @@ public sealed class SoundMixer
     /// <summary>Samples rendered so far: the mix's clock.</summary>
     public long Clock { get; private set; }
 
+    /// <summary>A factor on every voice's pitch from the next render on (slow motion lowers it).</summary>
+    public float PitchScale { get; set; } = 1f;
+
     /// <summary>Starts an effect; returns the voice it took.</summary>
     public int Start(SoundEffect effect, float gain, float pitch)
     {
@@ -51,7 +54,7 @@ public sealed class SoundMixer
             if (chosen < 0 || slots[i]!.StartedAt < slots[chosen]!.StartedAt) chosen = i;
         }
         if (slots[chosen] is { Ended: false } old) mix.RemoveMixerInput(old);
-        var voice = new Voice(sources[(int)effect], gain, pitch, Clock);
+        var voice = new Voice(this, sources[(int)effect], gain, pitch, Clock);
         slots[chosen] = voice;
         mix.AddMixerInput(voice);
         return chosen;
@@ -67,6 +70,9 @@ public sealed class SoundMixer
             slots[i] = null;
         }
     }
+
+    /// <summary>The pitch a voice of an effect was started at, before <see cref="PitchScale"/>; 0 when it is silent.</summary>
+    public float PitchOf(SoundEffect effect, int voice) => voices[(int)effect][voice] is { Ended: false } v ? v.Pitch : 0f;
 
     /// <summary>Voices of an effect still sounding.</summary>
     public int Sounding(SoundEffect effect)
@@ -86,12 +92,14 @@ public sealed class SoundMixer
         Clock += buffer.Length;
     }
 
-    /// <summary>One sounding clip: NAudio's interpolating reader at a fixed rate, times a gain.</summary>
-    sealed class Voice(SampleSource source, float gain, float pitch, long startedAt) : ISampleProvider
+    /// <summary>One sounding clip: NAudio's interpolating reader at the voice's rate, times a gain.</summary>
+    sealed class Voice(SoundMixer mixer, SampleSource source, float gain, float pitch, long startedAt) : ISampleProvider
     {
         readonly InterpolatingSampleReader reader = new(source);
 
         public long StartedAt { get; } = startedAt;
+
+        public float Pitch => pitch;
 
         public bool Ended { get; private set; }
 
@@ -100,7 +108,7 @@ public sealed class SoundMixer
         public int Read(Span<float> buffer)
         {
             if (Ended) return 0;
-            int n = reader.Read(buffer, pitch);
+            int n = reader.Read(buffer, pitch * mixer.PitchScale);
             for (int i = 0; i < n; i++) buffer[i] *= gain;
             if (n < buffer.Length || reader.Ended) Ended = true;
             return n;

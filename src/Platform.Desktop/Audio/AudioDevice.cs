@@ -91,6 +91,13 @@ public sealed class AudioDevice : IDisposable
         Raylib.PlaySound(sound);
     }
 
+    /// <summary>Changes the pitch of a voice of a clip as it plays.</summary>
+    public void SetPitch(int clip, int voice, float pitch)
+    {
+        if (!_disposed)
+            Raylib.SetSoundPitch(_clips[clip][voice], pitch);
+    }
+
     /// <summary>Stops a voice of a clip.</summary>
     public void Stop(int clip, int voice)
     {

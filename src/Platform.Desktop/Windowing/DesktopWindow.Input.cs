@@ -64,6 +64,7 @@ public sealed partial class DesktopWindow
                 case KeyboardKey.F11: _toggleRequested = true; break;
                 case KeyboardKey.Escape: _escape = true; break;
                 case KeyboardKey.Q: _quit = true; break;
+                default: LatchLetter((KeyboardKey)key); break;
             }
         }
 
@@ -71,7 +72,6 @@ public sealed partial class DesktopWindow
         if (_focused && !focused)
             _focusLost = true;
         _focused = focused;
-        SampleLetters();
     }
 
     /// <summary>raylib's window coordinates (y down, logical size) to drawable pixels with y up.</summary>

@@ -9,7 +9,7 @@ public sealed partial class DesktopWindow
 
     /// <summary>
     /// Whether the letter key went down since the last call for that letter; the window watches a letter from the
-    /// first call on. Latched at every input poll, so a press between two frames is not lost.
+    /// first call on. Taken from the key queue at every input poll, so a press between two frames is not lost.
     /// </summary>
     public bool TakeLetterPress(char letter)
     {
@@ -28,10 +28,10 @@ public sealed partial class DesktopWindow
         return pressed;
     }
 
-    private void SampleLetters()
+    private void LatchLetter(KeyboardKey key)
     {
-        for (int i = 0; i < _letters.Count; i++)
-            if (Raylib.IsKeyPressed(_letters[i]))
-                _letterPressed[i] = true;
+        int i = _letters.IndexOf(key);
+        if (i >= 0)
+            _letterPressed[i] = true;
     }
 }

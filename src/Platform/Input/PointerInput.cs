@@ -35,11 +35,11 @@ public sealed class PointerInput
     }
 
     /// <summary>Raised for every queued press, move and release, in order (a run recorder listens here).</summary>
-    public event Action<PointerAction, Vector2>? Queued;
+    public event Action<PointerEvent>? Queued;
 
     public void QueuePress(Vector2 position)
     {
-        Queued?.Invoke(PointerAction.Press, position);
+        Queued?.Invoke(new PointerEvent(PointerEventKind.Press, position));
         queuedDown = true;
         queuedHeld = true;
         queuedPosition = position;
@@ -47,13 +47,13 @@ public sealed class PointerInput
 
     public void QueueMove(Vector2 position)
     {
-        Queued?.Invoke(PointerAction.Move, position);
+        Queued?.Invoke(new PointerEvent(PointerEventKind.Move, position));
         queuedPosition = position;
     }
 
     public void QueueRelease(Vector2 position)
     {
-        Queued?.Invoke(PointerAction.Release, position);
+        Queued?.Invoke(new PointerEvent(PointerEventKind.Release, position));
         queuedUp = true;
         queuedHeld = false;
         queuedPosition = position;
@@ -67,12 +67,4 @@ public sealed class PointerInput
         Position = queuedPosition;
         queuedDown = queuedUp = false;
     }
-}
-
-/// <summary>What a queued pointer event does.</summary>
-public enum PointerAction
-{
-    Press,
-    Move,
-    Release,
 }

@@ -16,11 +16,12 @@ public class WindowReplayTests
         try
         {
             string rec = Path.Combine(dir, "run.rec");
-            var (code, output, error) = RunGame("--autoplay", "--frames", "420", "--width", "640", "--height", "360",
+            var (code, output, error) = RunGame("--autoplay", "--frames", "240", "--width", "640", "--height", "360",
                 "--data-dir", Path.Combine(dir, "data"), "--record", rec);
             Assert.True(code == 0, error);
             var recorded = Strip(output);
             Assert.True((bool)recorded["entered"]!, "the bot never got into the ring");
+            Assert.True((int)recorded["dumbbells"]! > 0, "the bot picked nothing up; the run proves little");
             Assert.Contains("\nf ", File.ReadAllText(rec));
 
             var headless = RunGame("--replay", rec);

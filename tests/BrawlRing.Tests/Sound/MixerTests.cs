@@ -68,6 +68,23 @@ public class MixerTests
     }
 
     [Fact]
+    public void Slow_motion_stretches_the_sounds_already_playing()
+    {
+        var mixer = new SoundMixer(Bank);
+        int length = Bank[SoundEffect.Spin].Length;
+        mixer.Start(SoundEffect.Spin, 0.1f, 1f);
+        mixer.Render(new float[length / 2]);
+        // Half-way through, time slows: the other half now takes twice as long.
+        mixer.PitchScale = 0.5f;
+        mixer.Render(new float[length - 10]);
+        Assert.Equal(1, mixer.Sounding(SoundEffect.Spin));
+        Assert.Equal(1f, mixer.PitchOf(SoundEffect.Spin, 0));
+        mixer.Render(new float[30]);
+        Assert.Equal(0, mixer.Sounding(SoundEffect.Spin));
+        Assert.Equal(0f, mixer.PitchOf(SoundEffect.Spin, 0));
+    }
+
+    [Fact]
     public void The_music_bed_loops_where_effects_end()
     {
         var mixer = new SoundMixer(Bank);

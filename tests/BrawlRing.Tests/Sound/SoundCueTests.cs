@@ -36,12 +36,13 @@ public class SoundCueTests
             case "knock-out": level.Player.Kill(Vector3.UnitX); break;
             case "computer fighter knocked out": level.Engine.FindObjectsOfType<Enemy>()[0].Kill(Vector3.UnitX); break;
             case "fall": level.Player.character.Fall(Vector3.UnitX); break;
-            case "push": level.Player.Push(Vector3.UnitX); break;
+            // Toward the middle: a push out over the rim would also drop the fighter and lose the level.
+            case "push": level.Player.Push(-Vector3.Normalize(level.Player.Transform.Position with { Y = 0 })); break;
             case "slow motion": level.Engine.Time.TimeScale = 0.25f; break;
             case "won": GameManager.GameOver(true); break;
             case "lost": GameManager.GameOver(false); break;
         }
-        level.Host.RunFrames(30);
+        level.Host.RunFrames(10);
 
         var started = sounds.Played.Skip(before).Select(c => c.Effect).Where(e => e != SoundEffect.Pickup).ToArray();
         Assert.Equal(expected, started);
