@@ -39,8 +39,10 @@ internal static class EnemyTemplate
     /// <summary>Spin left over after a punch dies away within a second or so.</summary>
     public const float SpinDrag = 3f;
 
-    /// <summary>Strength cap and step: the fist swells to about three times its size, as the user's does.</summary>
-    public const float MaxStrength = 3f;
+    /// <summary>Strength cap and step: the fist swells to a little over twice its size in eight dumbbells, so even a
+    /// full-grown fist flung out stays inside the reach volume (a touch of the user's fighter is then always a punch,
+    /// never a 50 m/s shove off the floor).</summary>
+    public const float MaxStrength = 2f;
     public const float HandStep = 0.25f;
 
     /// <summary>Speed of the navigation agent of a fighter that starts inside the ring.</summary>

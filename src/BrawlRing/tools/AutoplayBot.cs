@@ -4,17 +4,17 @@ using Platform;
 namespace BrawlRing;
 
 /// <summary>
-/// A bot that plays through the same pointer input a user gives: taps the menu, drags toward dumbbells and
-/// computer fighters, releases near fighters to spin, steers away from the rim and retries after a loss.
-/// It reads the scene to decide and touches the game only through the pointer. A tool for tests, balancing and
-/// benchmarks; it runs only when asked.
+/// A bot that plays through the same pointer input a user gives: taps the menu, collects dumbbells, hunts the
+/// nearest computer fighter and lets go within reach to spin through it, keeps clear of computer fighters that are
+/// punching and of the rim, and presses the end screens' button to play on. It reads the scene to decide and
+/// touches the game only through the pointer. A tool for tests, balancing and benchmarks; it runs only when asked.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
     /// <summary>Past this radius the fighter turns back in; the floor ends at 70.</summary>
     public const float SafeRadius = 58f;
 
-    /// <summary>Dumbbells farther out than this are left alone.</summary>
+    /// <summary>Dumbbells and computer fighters farther out than this are left alone.</summary>
     public const float TargetRadius = 62f;
 
     // Just over the steering's one-pixel threshold: every frame's move counts, and the pointer takes seconds to
@@ -24,21 +24,83 @@ public sealed class AutoplayBot : Behaviour
     const float SpinSeconds = 0.3f;
     const float DumbbellScanSeconds = 0.25f;
 
+    // Fighter proportions in root units (the root's scale makes them world units): how far out the fist sweeps in
+    // a spin, the fist's radius, the root capsule's radius, and the reach volume a computer fighter punches in.
+    const float FistRadius = 0.08f;
+    const float RootRadius = 0.36f;
+    const float EnemyReach = 1.1f;
+
+    // Within the touching gap the fist already rests against the body.
+    const float Touching = 0.03f;
+
     int sceneLoad = -1;
     bool tapped;
     bool down;
+    bool tapping;
     Vector2 pointer;
     float releasedUntil;
     float endShownAt = -1f;
     float nextDumbbellScan;
+    float unwinnableSince = -1f;
     int clickStage;
     readonly List<Collectable> dumbbells = new();
 
     /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
 
-    /// <summary>Where the bot last wanted to go, on the ground plane (zero when it wanted nothing).</summary>
+    /// <summary>Hand strength from which the bot goes looking for fights rather than dumbbells.</summary>
+    public float HuntStrength { get; set; } = 1.6f;
+
+    /// <summary>A computer fighter this near is fought whatever the strength.</summary>
+    public float FightDistance { get; set; } = 8f;
+
+    /// <summary>Room kept beyond the reach of a computer fighter that is punching.</summary>
+    public float KeepClear { get; set; } = 1.2f;
+
+    /// <summary>
+    /// Seconds the bot stays in a level with nobody left to knock out (the last computer fighter went down by
+    /// another hand or off the floor, so no knock-out can win it) before it walks off the floor to end it.
+    /// </summary>
+    public float ConcedeSeconds { get; set; } = 3f;
+
+    /// <summary>
+    /// The room left between the fist and a computer fighter when the bot lets go: the release takes a frame to
+    /// reach the steering and the fist closes in meanwhile (twice this for a fighter that runs at it).
+    /// </summary>
+    public float StrikeLead { get; set; } = 0.35f;
+
+    /// <summary>
+    /// How far out the fist sweeps in a spin, in root units: the loose arm trails close to the body, so a spin lands
+    /// only on a fighter nearly body to body.
+    /// </summary>
+    public float SpinArm { get; set; } = 0.55f;
+
+    /// <summary>How much sooner the bot lets go for a computer fighter that runs at it.</summary>
+    public float ChaserLead { get; set; } = 0.15f;
+
+    /// <summary>Whether the bot also lets go whenever a computer fighter is within the spin's sweep.</summary>
+    public bool StrikeInSweep { get; set; } = true;
+
+    /// <summary>How far east of a computer fighter the bot starts its run at it, in root units.</summary>
+    public float ChargeFrom { get; set; } = 2.5f;
+
+    /// <summary>The run at it goes on while the bot is at least this far east of it, in root units.</summary>
+    public float ChargeMin { get; set; } = 0.6f;
+
+    /// <summary>What facing the fighter adds to a computer fighter's distance when choosing whom to catch.</summary>
+    public float FacingCost { get; set; } = 6f;
+
+    /// <summary>Whether the bot keeps away from chasers that come at it face on (it outruns them).</summary>
+    public bool EvadeChasers { get; set; } = true;
+
+    /// <summary>How far the bot keeps from such a chaser.</summary>
+    public float EvadeDistance { get; set; } = 6f;
+
+    /// <summary>Where the bot last wanted to go, on the ground plane.</summary>
     public Vector3 Heading { get; private set; }
+
+    /// <summary>The computer fighter the bot last went for, if any.</summary>
+    public Enemy? Target { get; private set; }
 
     Vector2 Centre => new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
 
@@ -49,11 +111,14 @@ public sealed class AutoplayBot : Behaviour
             sceneLoad = Engine.Scenes.LoadCount;
             tapped = false;
             down = false;
+            tapping = false;
             endShownAt = -1f;
             clickStage = 0;
             releasedUntil = 0f;
             nextDumbbellScan = 0f;
+            unwinnableSince = -1f;
             dumbbells.Clear();
+            Target = null;
         }
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed) return;
@@ -86,7 +151,7 @@ public sealed class AutoplayBot : Behaviour
             if (down) Release();
             return;
         }
-        Fight(player);
+        Fight(player, gm.enemyManager);
     }
 
     static readonly UIManager.Screen[] EndScreens =
@@ -122,7 +187,7 @@ public sealed class AutoplayBot : Behaviour
         }
     }
 
-    void Fight(Player player)
+    void Fight(Player player, EnemyManager? roster)
     {
         float now = Time.GameTime;
         if (now < releasedUntil) return;
@@ -133,8 +198,38 @@ public sealed class AutoplayBot : Behaviour
             Engine.FindObjectsOfType(dumbbells);
         }
 
+        // A spin under way runs its course; a tap's release follows its press one frame later.
+        if (player.inputControl.rotating) return;
+        if (tapping)
+        {
+            Release();
+            tapping = false;
+            releasedUntil = now + 0.05f;
+            return;
+        }
         var me = Flat(player.Transform.Position);
-        var heading = KeepOnFloor(me, Goal(me));
+        Enemy? against = null;
+        if (roster != null && InReach(player, me, roster, out against))
+        {
+            // A computer fighter within the fist's sweep: let go, so the fighter spins through it; with the finger
+            // already up, tap.
+            if (down) Release();
+            else
+            {
+                pointer = Centre;
+                Input.QueuePress(pointer);
+                down = true;
+                tapping = true;
+                return;
+            }
+            releasedUntil = now + 0.05f;
+            return;
+        }
+
+        Vector3 heading;
+        if (roster != null && Unwinnable(roster, now)) heading = me.LengthSquared() > 1e-4f ? Vector3.Normalize(me) : Vector3.UnitX;
+        else if (against != null) heading = KeepOnFloor(me, Maths.Normalize(me - Flat(against.Transform.Position)));
+        else heading = KeepOnFloor(me, Goal(player, me, roster));
         Heading = heading;
 
         if (!down)
@@ -160,8 +255,159 @@ public sealed class AutoplayBot : Behaviour
         p.X > EdgeMargin && p.Y > EdgeMargin &&
         p.X < Engine.Screen.Width - EdgeMargin && p.Y < Engine.Screen.Height - EdgeMargin;
 
-    /// <summary>The direction to the nearest dumbbell worth taking, or toward the centre when there is none.</summary>
-    Vector3 Goal(Vector3 me)
+    /// <summary>Nobody is left that a knock-out could take down, so the level cannot be won any more.</summary>
+    bool Unwinnable(EnemyManager roster, float now)
+    {
+        // An empty arena (a test's) has nobody to win against either, but nothing to end it.
+        if (roster.enemies.Count == 0) return false;
+        foreach (var e in roster.enemies)
+        {
+            if (!e.IsDestroyed && !e.killed)
+            {
+                unwinnableSince = -1f;
+                return false;
+            }
+        }
+        if (unwinnableSince < 0f) unwinnableSince = now;
+        return now - unwinnableSince >= ConcedeSeconds;
+    }
+
+    static bool InPlay(Enemy e) =>
+        !e.IsDestroyed && !e.killed && Flat(e.Transform.Position).Length() < TargetRadius;
+
+    /// <summary>How near a computer fighter must be for the spinning fist to sweep into its root.</summary>
+    float SpinReach(Player player, Enemy e) =>
+        SpinArm * player.Transform.LossyScale.X + Fist(player) + RootRadius * e.Transform.LossyScale.X;
+
+    static float Fist(Player player) =>
+        FistRadius * (player.character.rightHand?.LossyScale.X ?? player.Transform.LossyScale.X);
+
+    /// <summary>The room between the fist and a computer fighter's root, on the ground plane.</summary>
+    static float FistGap(Player player, Enemy e)
+    {
+        var fist = player.character.rightHand?.Position ?? player.Transform.Position;
+        return Vector3.Distance(Flat(fist), Flat(e.Transform.Position)) - Fist(player) -
+            RootRadius * e.Transform.LossyScale.X;
+    }
+
+    /// <summary>How near the user's fighter may come to a punching computer fighter.</summary>
+    float Danger(Player player, Enemy e) =>
+        (EnemyReach + RootRadius) * e.Transform.LossyScale.X + RootRadius * player.Transform.LossyScale.X + KeepClear;
+
+    /// <summary>
+    /// Whether to spin now: a computer fighter is within the spin's sweep, or the running fist is about to meet
+    /// it (a spin that starts with the fist already against the body never lands, as the touch began before it).
+    /// </summary>
+    bool InReach(Player player, Vector3 me, EnemyManager roster, out Enemy? pressed)
+    {
+        pressed = null;
+        bool strike = false;
+        foreach (var e in roster.enemies)
+        {
+            if (!InPlay(e) || e.pushing) continue;
+            float gap = FistGap(player, e);
+            if (gap <= Touching)
+            {
+                pressed = e;
+                continue;
+            }
+            float lead = e.chasing ? 2f * StrikeLead : StrikeLead;
+            var at = Flat(e.Transform.Position);
+            bool ahead = at.X < me.X - 0.3f * Vector3.Distance(at, me);
+            if (gap <= lead || StrikeInSweep && ahead && Vector3.Distance(at, me) <= SpinReach(player, e) + (e.chasing ? ChaserLead : 0f))
+                strike = true;
+        }
+        return strike;
+    }
+
+    /// <summary>
+    /// The way to go: the best computer fighter to catch once the hand is strong (or when one is close), otherwise
+    /// the nearest dumbbell; always bent away from computer fighters that are punching and from chasers coming at
+    /// the fighter face on.
+    /// </summary>
+    Vector3 Goal(Player player, Vector3 me, EnemyManager? roster)
+    {
+        Enemy? prey = null;
+        float preyCost = float.MaxValue;
+        if (roster != null)
+        {
+            foreach (var e in roster.enemies)
+            {
+                if (!InPlay(e) || e.punching) continue;
+                float d = Vector3.Distance(Flat(e.Transform.Position), me);
+                // One carrying four dumbbells is only pushed back by a hit, and one facing the fighter swings its
+                // fist first: poorer catches.
+                float cost = d + (e.noOfDumbells >= 4 ? 10f : 0f) + (Facing(e, me) ? FacingCost : 0f);
+                if (cost < preyCost)
+                {
+                    preyCost = cost;
+                    prey = e;
+                }
+            }
+        }
+
+        bool hunting = prey != null && (player.character.strength >= HuntStrength || preyCost < FightDistance);
+        Vector3? gem = hunting ? null : NearestDumbbell(me);
+        if (gem == null && prey != null) hunting = true;
+        Target = hunting ? prey : null;
+        Vector3? to = hunting ? Approach(player, me, prey!) - me : gem - me;
+        var heading = to is { } v && v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : Maths.Normalize(-me);
+
+        var away = roster != null ? Away(player, me, roster, Target) : Vector3.Zero;
+        if (away != Vector3.Zero) heading = Maths.Normalize(heading * 0.25f + Maths.Normalize(away));
+        return heading.LengthSquared() > 1e-6f ? heading : Vector3.UnitZ;
+    }
+
+    /// <summary>Which way to get away from the computer fighters that could land a punch now.</summary>
+    Vector3 Away(Player player, Vector3 me, EnemyManager roster, Enemy? target)
+    {
+        var away = Vector3.Zero;
+        foreach (var e in roster.enemies)
+        {
+            if (!InPlay(e)) continue;
+            var at = Flat(e.Transform.Position);
+            float d = Vector3.Distance(at, me);
+            // Punching: out of its swing. Coming at the fighter face on: out of the way unless it is the catch.
+            // Anyone else: out of its reach volume, unless it is the catch.
+            float clear = e.punching ? Danger(player, e)
+                : e == target ? 0f
+                : EvadeChasers && Facing(e, me) ? EvadeDistance
+                : Danger(player, e);
+            if (d < clear && d > 1e-3f) away += (me - at) / d * ((clear - d) / clear);
+        }
+        return away;
+    }
+
+    /// <summary>Whether a computer fighter faces the user's fighter (its fist leads toward it).</summary>
+    static bool Facing(Enemy e, Vector3 me)
+    {
+        var at = Flat(e.Transform.Position);
+        var forward = Flat(e.Transform.Forward);
+        var to = me - at;
+        if (forward.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return false;
+        return Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)) > 0.3f;
+    }
+
+    /// <summary>
+    /// Where to run when going for a computer fighter: to a spot east of it, then straight west at it. A spin lets
+    /// the fist trail through the half of the circle ahead of a fighter that ran west, a good way out from the
+    /// body; after a run in the other directions it stays close in or behind (the spin always starts from the
+    /// same absolute facing).
+    /// </summary>
+    public Vector3 Approach(Player player, Vector3 me, Enemy e)
+    {
+        var at = Flat(e.Transform.Position);
+        float scale = player.Transform.LossyScale.X;
+        float east = me.X - at.X;
+        if (east >= ChargeMin * scale && MathF.Abs(me.Z - at.Z) <= east * 0.6f) return at;
+        var stage = at + new Vector3(ChargeFrom * scale, 0f, 0f);
+        // Round the fighter rather than through it.
+        if (east < ChargeMin * scale && Vector3.Distance(at, me) < ChargeFrom * scale)
+            stage += new Vector3(0f, 0f, (me.Z >= at.Z ? 1f : -1f) * ChargeFrom * scale);
+        return stage;
+    }
+
+    Vector3? NearestDumbbell(Vector3 me)
     {
         Vector3? best = null;
         float bestDistance = float.MaxValue;
@@ -174,11 +420,10 @@ public sealed class AutoplayBot : Behaviour
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = at - me;
+                best = at;
             }
         }
-        var to = best ?? -me;
-        return to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.UnitZ;
+        return best;
     }
 
     /// <summary>

@@ -12,8 +12,11 @@ namespace BrawlRing;
 public sealed class RunObserver : Behaviour
 {
     readonly HashSet<SceneObject> levelPickups = new();
+    readonly HashSet<Enemy> levelKnockouts = new();
     int sceneLoad = -1;
     Player? player;
+    EnemyManager? roster;
+    Enemy? justKnockedOut;
     BaseScreen? complete, failed;
     bool levelStarted, levelEnded;
 
@@ -32,8 +35,26 @@ public sealed class RunObserver : Behaviour
     public int LevelsLost { get; private set; }
     public int LevelsEnded => LevelsWon + LevelsLost;
 
+    /// <summary>Computer fighters of the current level still in play.</summary>
+    public int EnemiesLeft
+    {
+        get
+        {
+            if (roster == null || roster.IsDestroyed) return 0;
+            int n = 0;
+            foreach (var e in roster.enemies)
+                if (!e.IsDestroyed && !e.killed) n++;
+            return n;
+        }
+    }
+
+    // A knock-out is the user's when the user's fighter grows from it in the same call (the hand's punch report);
+    // one dealt by a computer fighter's hand leaves nothing pending past the physics step.
+    protected override void FixedUpdate() => justKnockedOut = null;
+
     protected override void LateUpdate()
     {
+        justKnockedOut = null;
         if (Engine.Scenes.LoadCount != sceneLoad) Attach();
         if (player == null || player.IsDestroyed) return;
         if (player.entered) Entered = true;
@@ -60,13 +81,29 @@ public sealed class RunObserver : Behaviour
     {
         sceneLoad = Engine.Scenes.LoadCount;
         levelPickups.Clear();
+        levelKnockouts.Clear();
+        justKnockedOut = null;
         levelStarted = levelEnded = false;
         var gm = GameManager.Instance;
         player = gm?.player?.GetComponent<Player>();
+        roster = gm?.enemyManager;
+        if (roster != null)
+            foreach (var e in roster.enemies)
+                e.onKillEnemy.AddListener(() => justKnockedOut = e);
         if (LevelBefore == null && GameManager.playerData != null) LevelBefore = GameManager.playerData.Level;
         complete = gm?.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
         failed = gm?.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
-        if (player != null) player.SceneObject.AddComponent(new PickupWatch(this));
+        if (player == null) return;
+        player.SceneObject.AddComponent(new PickupWatch(this));
+        player.character.onScaledEvent.AddListener(OnPlayerGrew);
+    }
+
+    void OnPlayerGrew()
+    {
+        var knockedOut = justKnockedOut;
+        justKnockedOut = null;
+        if (knockedOut == null || player == null || !player.inputControl.rotating) return;
+        if (levelKnockouts.Add(knockedOut)) Knockouts++;
     }
 
     void OnPickup(SceneObject dumbbell)
@@ -98,6 +135,7 @@ public sealed class RunObserver : Behaviour
         sb.Append("\"entered\":").Append(Entered ? "true" : "false").Append(',');
         sb.Append("\"dumbbells\":").Append(Dumbbells.ToString(inv)).Append(',');
         sb.Append("\"knockouts\":").Append(Knockouts.ToString(inv)).Append(',');
+        sb.Append("\"enemiesLeft\":").Append(EnemiesLeft.ToString(inv)).Append(',');
         sb.Append("\"frames\":").Append(frames.ToString(inv)).Append(',');
         sb.Append("\"gameSeconds\":").Append(gameSeconds.ToString("0.###", inv)).Append(',');
         sb.Append("\"wallMs\":").Append(wallMs.ToString("0", inv));

@@ -64,6 +64,8 @@ public sealed class CombatTests
         if (out_)
         {
             Assert.Equal("9 PLAYERS LEFT", level.Game.ui.playersLeftTxt.Value);
+            level.RunSeconds(0.4);
+            Assert.Equal(0.1f, level.Game.ui.slider.Value, 3);
             return;
         }
         // 500 along the hit on a 250 kg root, and every carried dumbbell falls free at one and a half times its size.

@@ -15,10 +15,13 @@ public sealed class MovementTests
             .MinBy(c => Vector3.Distance(c.Transform.Position with { Y = 0f }, at))!;
     }
 
-    [Fact]
-    public void Every_walker_crosses_its_entrance_which_ends_the_walk_in_and_starts_a_search()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void Every_walker_crosses_its_entrance_which_ends_the_walk_in_and_starts_a_search(int seed)
     {
-        using var level = new Level.Level();
+        using var level = new Level.Level(seed);
         var walker = level.Enemy(0);
         // A loose block beside the entrance, off the walker's path: only the blast can move it.
         var block = new SceneObject(level.Engine, "Block") { Tag = "Block" };

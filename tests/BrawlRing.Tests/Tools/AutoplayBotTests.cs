@@ -57,7 +57,7 @@ public sealed class AutoplayBotTests
     [InlineData(200f)]
     public void Running_out_toward_the_rim_it_turns_back_before_the_edge(float angle)
     {
-        var (level, bot, _) = Play();
+        var (level, bot, _) = Play(author: gm => gm.enemyManager.noOfEnemies = 0);
         using var _level = level;
         // Nothing left to collect: the fighter, running straight out from radius 60, must turn back in.
         foreach (var g in level.Engine.FindObjectsOfType<Collectable>()) level.Engine.Destroy(g.SceneObject);

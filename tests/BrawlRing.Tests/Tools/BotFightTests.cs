@@ -1,0 +1,71 @@
+using System.Numerics;
+using BrawlRing.Tests.Level;
+using Platform;
+
+namespace BrawlRing.Tests.Tools;
+
+[Collection(LevelCollection.Name)]
+public sealed class BotFightTests
+{
+    static (Level.Level level, AutoplayBot bot, RunObserver observer) Play(int enemies, int seed = 1)
+    {
+        var level = new Level.Level(seed, author: gm => gm.enemyManager.noOfEnemies = enemies);
+        var tools = new SceneObject(level.Engine, "Tools") { SurvivesLoad = true };
+        var bot = tools.AddComponent<AutoplayBot>();
+        var observer = tools.AddComponent<RunObserver>();
+        Assert.True(level.Host.RunUntil(() => level.Player.entered, 900), "the bot never brought the fighter in");
+        return (level, bot, observer);
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Knocks_out_a_lone_computer_fighter_and_wins(int seed)
+    {
+        var (level, _, observer) = Play(1, seed);
+        using var _level = level;
+        Assert.True(level.Host.RunUntil(() => observer.LevelsEnded > 0, 60 * 120), "the level never ended");
+        Assert.Equal(("won", 1, 0), (observer.Outcome, observer.Knockouts, observer.EnemiesLeft));
+    }
+
+    [Fact]
+    public void A_level_nobody_is_left_to_win_is_given_up_by_leaving_the_floor()
+    {
+        var (level, _, observer) = Play(1);
+        using var _level = level;
+        // The only computer fighter goes down by no hand of the user's: no knock-out can win the level now.
+        level.Game.enemyManager.enemies[0].Kill(Vector3.UnitX);
+        Assert.True(level.Host.RunUntil(() => observer.LevelsEnded > 0, 60 * 20), "the bot stayed in the level");
+        Assert.Equal(("lost", 0), (observer.Outcome, observer.Knockouts));
+        Assert.False(level.Player.killed);
+    }
+}
+
+[Collection(LevelCollection.Name)]
+public sealed class LevelsRunTests
+{
+    [Fact]
+    public void A_headless_levels_run_plays_on_through_the_end_screens_and_stops_when_they_have_ended()
+    {
+        var dir = Directory.CreateTempSubdirectory("brawlring-levels").FullName;
+        try
+        {
+            var report = Path.Combine(dir, "report.json");
+            Assert.Equal(0, BrawlRing.Program.Main(["--headless", "--autoplay", "--levels", "2", "--seconds", "600",
+                "--seed", "3", "--data-dir", dir, "--report", report]));
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var r = doc.RootElement;
+            Assert.Equal(2, r.GetProperty("levelsPlayed").GetInt32());
+            Assert.Equal(2, r.GetProperty("levelsWon").GetInt32() + r.GetProperty("levelsLost").GetInt32());
+            Assert.Contains(r.GetProperty("outcome").GetString(), new[] { "won", "lost" });
+            Assert.True(r.GetProperty("gameSeconds").GetDouble() < 600, "ran to the time bound");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
