@@ -24,8 +24,8 @@ public sealed class AutoplayBot : Behaviour
     const float SpinSeconds = 0.3f;
     const float DumbbellScanSeconds = 0.25f;
 
-    // Fighter proportions in root units (the root's scale makes them world units): how far out the fist sweeps in
-    // a spin, the fist's radius, the root capsule's radius, and the reach volume a computer fighter punches in.
+    // Fighter proportions in root units (the root's scale makes them world units): the fist's radius, the root
+    // capsule's radius, and the reach volume a computer fighter punches in.
     const float FistRadius = 0.08f;
     const float RootRadius = 0.36f;
     const float EnemyReach = 1.1f;

@@ -54,7 +54,12 @@ public class SoundCueTests
     public void Pickups_climb_in_pitch_as_the_fist_grows()
     {
         GameSounds? sounds = null;
-        using var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings())));
+        // An empty arena: the bot's pickups, not its fights, are what is listened to.
+        using var level = new Level.Level(author: gm =>
+        {
+            sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings()));
+            gm.enemyManager.noOfEnemies = 0;
+        });
         new Platform.SceneObject(level.Engine, "Tools") { SurvivesLoad = true }.AddComponent<AutoplayBot>();
         level.RunSeconds(8);
         var pitches = sounds!.Played.Where(c => c.Effect == SoundEffect.Pickup).Select(c => c.Pitch).ToList();
