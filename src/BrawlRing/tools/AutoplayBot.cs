@@ -335,8 +335,8 @@ public sealed class AutoplayBot : Behaviour
             {
                 if (!InPlay(e) || e.punching) continue;
                 float d = Vector3.Distance(Flat(e.Transform.Position), me);
-                // One carrying four dumbbells is only pushed back by a hit, and one facing the fighter swings its
-                // fist first: poorer catches.
+                // One that has picked up four dumbbells swings a bigger fist, and one facing the fighter swings it
+                // first: poorer catches.
                 float cost = d + (e.noOfDumbells >= 4 ? 10f : 0f) + (Facing(e, me) ? FacingCost : 0f);
                 if (cost < preyCost)
                 {
