@@ -24,8 +24,8 @@ public sealed class AutoplayBot : Behaviour
     const float SpinSeconds = 0.3f;
     const float DumbbellScanSeconds = 0.25f;
 
-    // Fighter proportions in root units (the root's scale makes them world units): how far out the fist sweeps in
-    // a spin, the fist's radius, the root capsule's radius, and the reach volume a computer fighter punches in.
+    // Fighter proportions in root units (the root's scale makes them world units): the fist's radius, the root
+    // capsule's radius, and the reach volume a computer fighter punches in.
     const float FistRadius = 0.08f;
     const float RootRadius = 0.36f;
     const float EnemyReach = 1.1f;
@@ -335,8 +335,8 @@ public sealed class AutoplayBot : Behaviour
             {
                 if (!InPlay(e) || e.punching) continue;
                 float d = Vector3.Distance(Flat(e.Transform.Position), me);
-                // One carrying four dumbbells is only pushed back by a hit, and one facing the fighter swings its
-                // fist first: poorer catches.
+                // One that has picked up four dumbbells swings a bigger fist, and one facing the fighter swings it
+                // first: poorer catches.
                 float cost = d + (e.noOfDumbells >= 4 ? 10f : 0f) + (Facing(e, me) ? FacingCost : 0f);
                 if (cost < preyCost)
                 {
