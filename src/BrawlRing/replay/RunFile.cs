@@ -16,10 +16,17 @@ public sealed class RunFile
     /// <summary>First line of every recording, with the format number.</summary>
     public const string Magic = "brawlring-run 1";
 
-    /// <summary>The version a recording must carry to be replayed by this program.</summary>
-    public static string ProgramVersion { get; } =
-        typeof(RunFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(RunFile).Assembly.GetName().Version?.ToString() ?? "unknown";
+    /// <summary>The version a recording must carry to be replayed by this program: the release and the build's commit.</summary>
+    public static string ProgramVersion { get; } = VersionOf(typeof(RunFile).Assembly);
+
+    static string VersionOf(Assembly assembly)
+    {
+        string release = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                         ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        foreach (var m in assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+            if (m.Key == "SourceRevision" && !string.IsNullOrEmpty(m.Value) && !release.Contains('+')) return release + "+" + m.Value;
+        return release;
+    }
 
     public string Version { get; init; } = ProgramVersion;
     public int Seed { get; init; }

@@ -147,6 +147,9 @@ public static partial class FighterTemplate
         [LowerLegL] = (0f, 140f), [LowerLegR] = (0f, 140f),
     };
 
+    /// <summary>How far the shoulder lets the arm swing out to either side from hanging, in degrees.</summary>
+    public const float ShoulderSwing = 90f;
+
     // Anchors are given, not worked out by the engine, so the body can hand them back unchanged after growth.
     static void AddLimbJoint(SceneObject o, string name, Rigidbody parent)
     {
@@ -175,6 +178,19 @@ public static partial class FighterTemplate
         }
         var (twist, swing) = JointLimit[name];
         joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
+        if (name is UpperArmL or UpperArmR)
+        {
+            // The shoulder swings the arm out sideways only: a spinning body carries its arm around with it and flings
+            // it out, instead of turning under an arm that trails behind.
+            joint.Axis = Vector3.UnitZ;
+            joint.SecondaryAxis = Vector3.UnitX;
+            joint.AngularXMotion = ConfigurableJointMotion.Limited;
+            joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Locked;
+            joint.LowAngularXLimit = new SoftJointLimit(-ShoulderSwing);
+            joint.HighAngularXLimit = new SoftJointLimit(ShoulderSwing);
+            Anchor(joint, parent, connected);
+            return;
+        }
         // Trunk and head twist about up; arms, legs and the hand about the bone, which hangs down.
         joint.Axis = name is Chest or Head ? Vector3.UnitY : -Vector3.UnitY;
         joint.SecondaryAxis = Vector3.UnitZ;

@@ -37,11 +37,10 @@ public sealed class LevelEndTests
         Assert.False(level.Roster().IsAllEnemiesKilled());
         Assert.False(level.Player.completed);
 
-        // Beside it, where its loose arm hangs, and let go: the spin flings the arm out into it.
+        // Close in front of it and let go: the spin carries the arm round and flings it out into it.
         var complete = level.Game.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!;
         var user = level.Player.Transform;
-        var hand = FighterTemplate.HandOf(level.Player.SceneObject).Bounds.Center - user.Position;
-        last.Transform.Position = user.Position + Maths.Normalize(hand with { Y = 0f }) * 1.9f;
+        last.Transform.Position = user.Position + Maths.Normalize(last.Transform.Position - user.Position) * 1.9f;
         level.Host.Frame();
         level.Host.Press(level.ScreenCentre);
         level.Host.Frame();

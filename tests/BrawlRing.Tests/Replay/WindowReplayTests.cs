@@ -19,6 +19,10 @@ public class WindowReplayTests
             var (code, output, error) = RunGame("--autoplay", "--frames", "240", "--width", "640", "--height", "360",
                 "--data-dir", Path.Combine(dir, "data"), "--record", rec);
             Assert.True(code == 0, error);
+            // With no sound card (Xvfb, a container) the game says so once; the sound libraries stay quiet.
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, error);
+            Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
             var recorded = Strip(output);
             Assert.True((bool)recorded["entered"]!, "the bot never got into the ring");
             Assert.True((int)recorded["dumbbells"]! > 0, "the bot picked nothing up; the run proves little");

@@ -17,16 +17,25 @@ public class AudioWavTests
         var path = Path.Combine(dir, "mix.wav");
         GameSounds? sounds = null;
         var pickups = new List<int>();
+        int frames = 0;
         try
         {
             using (var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings(), wavPath: path))))
             {
                 level.Player.SceneObject.AddComponent(new PickupFrames(pickups));
-                new SceneObject(level.Engine, "Tools") { SurvivesLoad = true }.AddComponent<AutoplayBot>();
-                level.RunSeconds(8);
+                level.StartAndEnter();
+                // Dumbbells put where the fighter stands, a second apart: each is a pickup the game makes itself.
+                var dumbbells = level.Engine.FindObjectsOfType<Collectable>();
+                for (int i = 0; i < 3; i++)
+                {
+                    level.RunSeconds(1);
+                    dumbbells[i].Transform.Position = level.Player.Transform.Position + System.Numerics.Vector3.UnitY;
+                }
+                level.RunSeconds(1);
+                frames = level.Host.Frames;
                 sounds!.Dispose();
             }
-            Assert.NotEmpty(pickups);
+            Assert.True(pickups.Count >= 3, $"{pickups.Count} pickups");
 
             // A pickup with nothing else sounding in the tenth of a second before it, so its onset stands alone.
             var others = sounds!.Played.Where(c => c.Effect != SoundEffect.Music).Select(c => c.Frame).ToList();
@@ -35,7 +44,7 @@ public class AudioWavTests
 
             float[] mix = ReadMono(path);
             // The run's frames, then at most the rest of the sounds still playing at its end.
-            Assert.InRange(mix.Length, 8 * SoundBank.SampleRate, 11 * SoundBank.SampleRate);
+            Assert.InRange(mix.Length, frames * SamplesPerFrame, (frames + 180) * SamplesPerFrame);
             int at = (frame - 1) * SamplesPerFrame;
             Assert.True(Rms(mix, at - SamplesPerFrame * 3, SamplesPerFrame * 3) < 0.003f, "sound before the pickup's frame");
             Assert.True(Rms(mix, at, SamplesPerFrame) > 0.05f, "no sound in the pickup's frame");

@@ -54,16 +54,17 @@ public class SoundCueTests
     public void Pickups_climb_in_pitch_as_the_fist_grows()
     {
         GameSounds? sounds = null;
-        // An empty arena: the bot's pickups, not its fights, are what is listened to.
-        using var level = new Level.Level(author: gm =>
+        using var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings())));
+        level.StartAndEnter();
+        // Dumbbells put one by one where the fighter stands: each is a pickup.
+        var dumbbells = level.Engine.FindObjectsOfType<Collectable>();
+        for (int i = 0; i < 8; i++)
         {
-            sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings()));
-            gm.enemyManager.noOfEnemies = 0;
-        });
-        new Platform.SceneObject(level.Engine, "Tools") { SurvivesLoad = true }.AddComponent<AutoplayBot>();
-        level.RunSeconds(8);
+            dumbbells[i].Transform.Position = level.Player.Transform.Position + Vector3.UnitY;
+            level.Host.RunFrames(8);
+        }
         var pitches = sounds!.Played.Where(c => c.Effect == SoundEffect.Pickup).Select(c => c.Pitch).ToList();
-        Assert.True(pitches.Count >= 5, $"only {pitches.Count} pickups");
+        Assert.Equal(8, pitches.Count);
         Assert.Equal(pitches.Order(), pitches);
         Assert.True(pitches[^1] > pitches[0]);
         Assert.InRange(pitches[^1], 1f, 2f);
