@@ -272,8 +272,11 @@ public sealed class AutoplayBot : Behaviour
         return now - unwinnableSince >= ConcedeSeconds;
     }
 
-    static bool InPlay(Enemy e) =>
-        !e.IsDestroyed && !e.killed && Flat(e.Transform.Position).Length() < TargetRadius;
+    /// <summary>Still standing, wherever it is: a threat, and a fist's target when it comes close.</summary>
+    static bool Standing(Enemy e) => !e.IsDestroyed && !e.killed;
+
+    /// <summary>Standing on the floor well inside the rim: worth going for.</summary>
+    static bool InPlay(Enemy e) => Standing(e) && Flat(e.Transform.Position).Length() < TargetRadius;
 
     /// <summary>How near a computer fighter must be for the spinning fist to sweep into its root.</summary>
     float SpinReach(Player player, Enemy e) =>
@@ -304,7 +307,7 @@ public sealed class AutoplayBot : Behaviour
         bool strike = false;
         foreach (var e in roster.enemies)
         {
-            if (!InPlay(e) || e.pushing) continue;
+            if (!Standing(e) || e.pushing) continue;
             float gap = FistGap(player, e);
             if (gap <= Touching)
             {
@@ -364,7 +367,7 @@ public sealed class AutoplayBot : Behaviour
         var away = Vector3.Zero;
         foreach (var e in roster.enemies)
         {
-            if (!InPlay(e)) continue;
+            if (!Standing(e)) continue;
             var at = Flat(e.Transform.Position);
             float d = Vector3.Distance(at, me);
             // Punching: out of its swing. Coming at the fighter face on: out of the way unless it is the catch.
