@@ -39,9 +39,8 @@ internal static class EnemyTemplate
     /// <summary>Spin left over after a punch dies away within a second or so.</summary>
     public const float SpinDrag = 3f;
 
-    /// <summary>Strength cap and step: the fist swells to a little over twice its size in eight dumbbells, so even a
-    /// full-grown fist flung out stays inside the reach volume (a touch of the user's fighter is then always a punch,
-    /// never a 50 m/s shove off the floor).</summary>
+    /// <summary>Strength cap and step: the fist swells to a little over twice its size in eight dumbbells, so a
+    /// full-grown fist flung out reaches only a little beyond the reach volume.</summary>
     public const float MaxStrength = 2f;
     public const float HandStep = 0.25f;
 

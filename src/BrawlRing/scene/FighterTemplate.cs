@@ -39,10 +39,10 @@ public static partial class FighterTemplate
 
     public const float RootMass = 250f;
     public const float RootRadius = 0.36f;
-    /// <summary>The reach volume: a sphere about the root's axis at chest height, a little beyond the loose arm
-    /// flung straight out (about 1.9 world units as authored), so a hand that touches the user's fighter always finds
-    /// it in reach.</summary>
-    public const float ReachRadius = 1.1f;
+    /// <summary>The reach volume: a sphere about the root's axis at chest height, 1.9 world units across as authored,
+    /// so a computer fighter starts its punch when the user's fighter comes within about 2.6 units, a little inside
+    /// the reach of its own arm flung out: a user that spins first from close in lands its blow first.</summary>
+    public const float ReachRadius = 0.95f;
     public const float ReachHeight = 1.2f;
 
     public const float MaxStrength = 40f;
