@@ -86,7 +86,7 @@ public static class MainScene
 
         var roster = new SceneObject(engine, "EnemyManager").AddComponent<EnemyManager>();
         roster.noOfEnemies = Enemies;
-        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create());
+        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create(), Walkers);
         roster.colors = [.. EnemyTemplate.Colors];
         roster.names = [.. EnemyTemplate.Names];
         roster.noOfSearchingEnemies = Chasers;
