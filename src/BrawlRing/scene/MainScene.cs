@@ -93,6 +93,7 @@ public static class MainScene
 
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
+        controller.AddComponent<ArenaClearedWatch>();
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;
