@@ -29,12 +29,13 @@ internal static class EnemyTemplate
         new(1.05f, 1f, 1.2f, FighterTemplate.Headwear.TopHat, Color.FromBytes(30, 30, 36)),
     ];
 
-    /// <summary>Chase base speed: 3.5 times this is 8.4 units per second, slower than the user's 12.</summary>
-    public const float AttackRunSpeed = 2.4f;
+    /// <summary>Chase base speed: 3.5 times this is 4.9 units per second, well under the user's 12, so the user
+    /// picks when and from where a fight starts.</summary>
+    public const float AttackRunSpeed = 1.4f;
 
-    /// <summary>Turn toward the target by a quarter of the way each frame: a chaser swings wide when dodged, and a
-    /// walker still closes on a spot half a unit across.</summary>
-    public const float RotateSpeed = 0.25f;
+    /// <summary>Turn toward the target by a twelfth of the way each frame: a chaser swings wide when side-stepped
+    /// and can be caught from the side, and a walker still closes on a spot half a unit across.</summary>
+    public const float RotateSpeed = 0.08f;
 
     /// <summary>Spin left over after a punch dies away within a second or so.</summary>
     public const float SpinDrag = 3f;

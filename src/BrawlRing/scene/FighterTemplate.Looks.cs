@@ -11,6 +11,17 @@ public static partial class FighterTemplate
     internal const float FistRadius = 0.08f;
     internal const float FistDrop = 0.06f;
 
+    /// <summary>The user's glove is this many times as big as the computer fighters', hung a little lower from the
+    /// wrist, and its collider fills the mitt: the spin's fist sweeps a wider circle than theirs and visibly
+    /// outgrows them with every dumbbell.</summary>
+    public const float PlayerGlove = 2.2f;
+
+    /// <summary>Radius of the user's fist collider at hand scale 1, in root units: about half the mitt's width.</summary>
+    public const float PlayerFistRadius = 0.25f;
+
+    /// <summary>How far below the wrist the user's fist collider sits, in root units.</summary>
+    public const float PlayerFistDrop = 0.1f;
+
     /// <summary>Material slots of the skin: body colour, eyes, fists and feet, headwear, the glove, its cuff.</summary>
     internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2, HatSlot = 3, GloveSlot = 4, CuffSlot = 5;
 
@@ -42,7 +53,7 @@ public static partial class FighterTemplate
             Paint("Fighter Glove", Color.Lerp(color, Color.Black, 0.2f), smoothness: 0.75f),
             Paint("Fighter Cuff", new Color(0.96f, 0.96f, 0.94f)),
         ];
-        AddParts(skin, limbs.Bones, physique);
+        AddParts(skin, limbs.Bones, physique, role == FighterRole.Player);
 
         var outline = new SceneObject(engine, "Outline", body);
         var ring = outline.AddComponent<MeshRenderer>();
@@ -95,7 +106,7 @@ public static partial class FighterTemplate
     static Material Flat(string name, Color color) => new(name, color) { Unlit = true };
 
     // Chunky toy proportions: a big round head, a rounded trunk, short capsule limbs and an oversized right fist.
-    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones, Physique physique)
+    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones, Physique physique, bool user)
     {
         float trunk = physique.Trunk, limb = physique.Limbs, head = physique.Head;
         var bulk = skin.AddBlendShape("Bulk");
@@ -125,11 +136,14 @@ public static partial class FighterTemplate
         Part(HandL, Mesh.Sphere, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f), slot: FistSlot);
         // The punching fist is a boxing glove: a padded mitt a little fuller than the hand's collider, a thumb
         // bulge on the inside and a white cuff at the wrist. All of it hangs on the hand bone and grows with it.
-        Part(HandR, Mesh.Sphere, new Vector3(0f, -FistDrop - 0.012f, 0.012f), new Vector3(0.2f, 0.21f, 0.22f), slot: GloveSlot);
-        Part(HandR, Mesh.Sphere, new Vector3(-0.088f, -FistDrop + 0.01f, 0.05f), new Vector3(0.085f, 0.13f, 0.095f),
+        // The user's glove is the same glove blown up, hanging lower from the wrist.
+        float glove = user ? PlayerGlove : 1f, drop = user ? PlayerFistDrop / FistDrop : 1f;
+        Part(HandR, Mesh.Sphere, new Vector3(0f, (-FistDrop - 0.012f) * drop, 0.012f * glove), new Vector3(0.2f, 0.21f, 0.22f) * glove,
             slot: GloveSlot);
+        Part(HandR, Mesh.Sphere, new Vector3(-0.088f * glove, (-FistDrop + 0.01f) * drop, 0.05f * glove),
+            new Vector3(0.085f, 0.13f, 0.095f) * glove, slot: GloveSlot);
         // A cuff wider than the wrist sitting on the mitt, so it shows from behind too; the unit cylinder is 2 tall.
-        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.19f, 0.045f, 0.19f), slot: CuffSlot);
+        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.05f * drop, 0f), new Vector3(0.19f, 0.045f, 0.19f) * glove, slot: CuffSlot);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f) * thick, new Vector3(0.04f, 0f, 0.04f));

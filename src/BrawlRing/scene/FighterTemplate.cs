@@ -39,10 +39,11 @@ public static partial class FighterTemplate
 
     public const float RootMass = 250f;
     public const float RootRadius = 0.36f;
-    /// <summary>The reach volume: a sphere about the root's axis at chest height, 1.9 world units across as authored,
-    /// so a computer fighter starts its punch when the user's fighter comes within about 2.6 units, a little inside
-    /// the reach of its own arm flung out: a user that spins first from close in lands its blow first.</summary>
-    public const float ReachRadius = 0.95f;
+    /// <summary>The reach volume: a sphere about the root's axis at chest height, 1 world unit across as authored,
+    /// so a computer fighter starts its punch only when the user's fighter comes within about 1.7 units, well inside
+    /// the circle the user's spinning glove sweeps: a user that spins first as a fighter closes lands its blow
+    /// first, one that lets it come body to body is punched.</summary>
+    public const float ReachRadius = 0.5f;
     public const float ReachHeight = 1.2f;
 
     public const float MaxStrength = 40f;
@@ -149,6 +150,12 @@ public static partial class FighterTemplate
         // The solid capsule holds the limbs inside it: it must not push them out.
         foreach (var c in body.GetComponentsInChildren<Collider>()) engine.Physics.IgnoreCollision(solid, c);
         limbs.HandR.SceneObject.AddComponent<HandCollider>();
+        if (role == FighterRole.Player)
+        {
+            var fist = limbs.HandR.SceneObject.GetComponent<SphereCollider>()!;
+            fist.Radius = PlayerFistRadius;
+            fist.Center = new Vector3(0f, -PlayerFistDrop, 0f);
+        }
 
         if (role == FighterRole.Player)
         {

@@ -26,9 +26,9 @@ public sealed class AutoplayBot : Behaviour
 
     // Fighter proportions in root units (the root's scale makes them world units): the fist's radius, the root
     // capsule's radius, and the reach volume a computer fighter punches in.
-    const float FistRadius = 0.08f;
+    const float FistRadius = FighterTemplate.PlayerFistRadius;
     const float RootRadius = 0.36f;
-    const float EnemyReach = 1.1f;
+    const float EnemyReach = 0.65f;
 
     // Within the touching gap the fist already rests against the body.
     const float Touching = 0.03f;
