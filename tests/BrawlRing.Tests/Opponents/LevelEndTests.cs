@@ -60,7 +60,8 @@ public sealed class LevelEndTests
     [Fact]
     public void A_computer_fighter_that_spins_into_the_user_fighter_loses_the_level()
     {
-        var (level, enemy) = FaceToFace(2.4f);
+        // Inside its reach, which starts its punch.
+        var (level, enemy) = FaceToFace(1.5f);
         using var _ = level;
         var failed = level.Game.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL)!;
         Assert.True(enemy.IsInRangeToHit(level.Player.SceneObject));

@@ -113,7 +113,12 @@ public sealed class RosterTests
     {
         using var level = OnTheFloor(aim);
         var roster = level.Roster();
-        foreach (int i in chasing) level.Enemy(i).SearchAndAttackPlayer();
+        foreach (int i in chasing)
+        {
+            // The chase speed the distances in the table were worked out for.
+            level.Enemy(i).attackRunSpeed = 2.4f;
+            level.Enemy(i).SearchAndAttackPlayer();
+        }
         var handles = roster.enemies.ToDictionary(e => e, e => e.attackCor);
         RunOnePass(level);
 
