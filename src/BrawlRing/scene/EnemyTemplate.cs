@@ -29,9 +29,9 @@ internal static class EnemyTemplate
         new(1.05f, 1f, 1.2f, FighterTemplate.Headwear.TopHat, Color.FromBytes(30, 30, 36)),
     ];
 
-    /// <summary>Chase base speed: 3.5 times this is 4.9 units per second, well under the user's 12, so the user
-    /// picks when and from where a fight starts.</summary>
-    public const float AttackRunSpeed = 1.4f;
+    /// <summary>Chase base speed: 3.5 times this is about 3.9 units per second, a stalk a little slower than a
+    /// wander and far under the user's 12, so the user picks when and from where a fight starts.</summary>
+    public const float AttackRunSpeed = 1.1f;
 
     /// <summary>Turn toward the target by a twelfth of the way each frame: a chaser swings wide when side-stepped
     /// and can be caught from the side, and a walker still closes on a spot half a unit across.</summary>

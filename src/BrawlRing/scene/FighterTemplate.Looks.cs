@@ -14,13 +14,13 @@ public static partial class FighterTemplate
     /// <summary>The user's glove is this many times as big as the computer fighters', hung a little lower from the
     /// wrist, and its collider fills the mitt: the spin's fist sweeps a wider circle than theirs and visibly
     /// outgrows them with every dumbbell.</summary>
-    public const float PlayerGlove = 2.2f;
+    public const float PlayerGlove = 2f;
 
-    /// <summary>Radius of the user's fist collider at hand scale 1, in root units: about half the mitt's width.</summary>
-    public const float PlayerFistRadius = 0.25f;
+    /// <summary>Radius of the user's fist collider at hand scale 1, in root units: it fills the mitt.</summary>
+    public const float PlayerFistRadius = 0.2f;
 
     /// <summary>How far below the wrist the user's fist collider sits, in root units.</summary>
-    public const float PlayerFistDrop = 0.1f;
+    public const float PlayerFistDrop = 0.09f;
 
     /// <summary>Material slots of the skin: body colour, eyes, fists and feet, headwear, the glove, its cuff.</summary>
     internal const int BodySlot = 0, EyeSlot = 1, FistSlot = 2, HatSlot = 3, GloveSlot = 4, CuffSlot = 5;

@@ -17,8 +17,9 @@ public static class MainScene
     /// <summary>Speed factor of the user's fighter's steering.</summary>
     public const float SteeringSpeed = 16f;
 
-    /// <summary>Strength cap and the strength a dumbbell adds; the hand's scale is strength plus one step.</summary>
-    public const float MaxStrength = 3f;
+    /// <summary>Strength cap and the strength a dumbbell adds; the hand's scale is strength plus one step, so the
+    /// user's already big glove grows to a little over twice its size and no further.</summary>
+    public const float MaxStrength = 2f;
     public const float HandStep = 0.2f;
 
     /// <summary>The user's fighter's name label, shown once it has entered the arena.</summary>
@@ -65,7 +66,7 @@ public static class MainScene
         fighter.Transform.Rotation = Maths.LookRotation(-start, Vector3.UnitY);
         // 12 m/s steered (speed x 150 x step) and 32 m/s on the short walk in.
         fighter.GetComponent<InputControl>()!.speed = SteeringSpeed;
-        // A fist that swells to about three times its size over the first dozen dumbbells, not forty.
+        // A fist that swells to a little over twice its size over the first half-dozen dumbbells, not forty.
         var body = fighter.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
         body.maxStrength = MaxStrength;
         body.handScaleIncrementFactor = HandStep;

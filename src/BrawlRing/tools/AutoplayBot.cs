@@ -73,7 +73,7 @@ public sealed class AutoplayBot : Behaviour
     /// How far out the fist sweeps in a spin, in root units: the loose arm trails close to the body, so a spin lands
     /// only on a fighter nearly body to body.
     /// </summary>
-    public float SpinArm { get; set; } = 0.55f;
+    public float SpinArm { get; set; } = 0.65f;
 
     /// <summary>How much sooner the bot lets go for a computer fighter that runs at it.</summary>
     public float ChaserLead { get; set; } = 0.15f;
