@@ -143,7 +143,9 @@ public static partial class FighterTemplate
         Part(HandR, Mesh.Sphere, new Vector3(-0.088f * glove, (-FistDrop + 0.01f) * drop, 0.05f * glove),
             new Vector3(0.085f, 0.13f, 0.095f) * glove, slot: GloveSlot);
         // A cuff wider than the wrist sitting on the mitt, so it shows from behind too; the unit cylinder is 2 tall.
-        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.05f * drop, 0f), new Vector3(0.19f, 0.045f, 0.19f) * glove, slot: CuffSlot);
+        // A blown-up glove keeps a slim cuff: a band round the top of the mitt, not a drum.
+        Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.05f * drop, 0f), new Vector3(0.19f * glove * 0.85f, 0.045f, 0.19f * glove * 0.85f),
+            slot: CuffSlot);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f) * thick, new Vector3(0.04f, 0f, 0.04f));
