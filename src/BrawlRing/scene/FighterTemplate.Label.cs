@@ -36,7 +36,9 @@ public static partial class FighterTemplate
         text.OutlineWidth = 4f;
         text.Color = Color.White;
         text.RectTransform.SizeDelta = new Vector2(400f, 80f);
+        text.RectTransform.Pivot = new Vector2(0.5f, 0f);
         text.RectTransform.AnchoredPosition = new Vector2(0f, LabelLift / LabelScale);
+        label.AddComponent<NameLabelPlacement>().text = text.RectTransform;
         return label;
     });
 }

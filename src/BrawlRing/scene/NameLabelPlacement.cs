@@ -1,0 +1,64 @@
+using System.Numerics;
+using Platform;
+
+namespace BrawlRing;
+
+/// <summary>
+/// Puts a fighter's name just above its head at every distance. The label's canvas is a billboard at the point the
+/// body keeps it, so an offset in canvas units is a flat screen offset that grows with nearness and ignores the
+/// camera's tilt. Each frame the name is moved instead to where the point a fixed world height above the head
+/// lands on the screen, its bottom edge on that point.
+/// </summary>
+public sealed class NameLabelPlacement : Behaviour
+{
+    /// <summary>World height of the name's bottom edge above the top of the head, before the fighter's growth.</summary>
+    public const float Gap = 0.35f;
+
+    public RectTransform text = null!;
+    Transform? head;
+    bool searched;
+    readonly List<Character> characters = new();
+
+    protected override void LateUpdate()
+    {
+        if (!searched) head = FindHead();
+        var camera = Engine.MainCamera;
+        if (head == null || camera == null) return;
+        float grown = head.LossyScale.Y;
+        var top = head.Position + Vector3.UnitY * ((FighterTemplate.HeadLift + FighterTemplate.HeadRadius + Gap) * grown);
+        text.AnchoredPosition = Offset(camera, Transform.Position, top, MathF.Abs(Transform.LossyScale.Y));
+    }
+
+    /// <summary>The canvas offset that puts the name on the screen point of <paramref name="top"/>, for a billboard
+    /// at <paramref name="origin"/> of <paramref name="scale"/> world units per canvas unit.</summary>
+    public static Vector2 Offset(Camera camera, Vector3 origin, Vector3 top, float scale)
+    {
+        var s0 = camera.WorldToScreenPoint(origin);
+        var s1 = camera.WorldToScreenPoint(top);
+        float ppu = camera.PixelsPerUnitAt(s0.Z) * scale;
+        if (s0.Z < camera.NearClipPlane || s1.Z < camera.NearClipPlane || ppu <= 0f) return Vector2.Zero;
+        return new Vector2(s1.X - s0.X, s1.Y - s0.Y) / ppu;
+    }
+
+    // The body makes the label at the top of the scene; the head is found once through the body that owns it.
+    Transform? FindHead()
+    {
+        characters.Clear();
+        Engine.FindObjectsOfType(characters);
+        foreach (var c in characters)
+        {
+            if (c.canvas == null || c.canvas.SceneObject != SceneObject) continue;
+            searched = true;
+            return Find(c.Transform, HumanoidBones.Head);
+        }
+        return null;
+    }
+
+    static Transform? Find(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Find(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+}
