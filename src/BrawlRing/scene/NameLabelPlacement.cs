@@ -11,22 +11,37 @@ namespace BrawlRing;
 /// </summary>
 public sealed class NameLabelPlacement : Behaviour
 {
-    /// <summary>World height of the name's bottom edge above the top of the head, before the fighter's growth.</summary>
-    public const float Gap = 0.35f;
+    /// <summary>World height of the name's bottom edge above the top of the head, before the fighter's growth: clear of
+    /// the tallest headwear, the top hat.</summary>
+    public const float Gap = 0.5f;
+
+    /// <summary>Screen pixels the name's letters keep at least: smaller, capitals no longer read as capitals.</summary>
+    public const float MinPixels = 15f;
 
     public RectTransform text = null!;
     Transform? head;
     bool searched;
+    float font;
     readonly List<Character> characters = new();
 
     protected override void LateUpdate()
     {
-        if (!searched) head = FindHead();
+        if (!searched)
+        {
+            head = FindHead();
+            font = text.SceneObject.GetComponent<Text>()?.FontSize ?? 0f;
+        }
         var camera = Engine.MainCamera;
         if (head == null || camera == null) return;
         float grown = head.LossyScale.Y;
         var top = head.Position + Vector3.UnitY * ((FighterTemplate.HeadLift + FighterTemplate.HeadRadius + Gap) * grown);
-        text.AnchoredPosition = Offset(camera, Transform.Position, top, MathF.Abs(Transform.LossyScale.Y));
+        float scale = MathF.Abs(Transform.LossyScale.Y);
+        text.AnchoredPosition = Offset(camera, Transform.Position, top, scale);
+        // A far name grows about its bottom edge, so it stays above the head.
+        var depth = camera.WorldToScreenPoint(Transform.Position).Z;
+        float pixels = font * camera.PixelsPerUnitAt(depth) * scale;
+        float grow = pixels > 0f && pixels < MinPixels ? MinPixels / pixels : 1f;
+        text.Transform.LocalScale = new Vector3(grow, grow, 1f);
     }
 
     /// <summary>The canvas offset that puts the name on the screen point of <paramref name="top"/>, for a billboard

@@ -12,6 +12,7 @@ public sealed class NameLabelTests
     [InlineData(10f)]
     [InlineData(20f)]
     [InlineData(40f)]
+    [InlineData(70f)]
     public void The_name_sits_just_above_the_head_at_every_distance(float distance)
     {
         using var level = new Level();
@@ -39,6 +40,8 @@ public sealed class NameLabelTests
         Assert.True(r.YMin - headTop.Y <= 2.5f * headPixels + 2f,
             $"at {distance}: name bottom {r.YMin} floats {r.YMin - headTop.Y} px over a head of {headPixels} px");
         Assert.InRange((r.XMin + r.XMax) * 0.5f, headTop.X - headPixels, headTop.X + headPixels);
+        // Far off the letters keep a readable size.
+        Assert.True(r.Height >= NameLabelPlacement.MinPixels, $"at {distance}: name {r.Height} px tall");
     }
 
     static Transform? Bone(Transform t, string name)
