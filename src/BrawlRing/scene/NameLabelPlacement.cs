@@ -15,7 +15,7 @@ public sealed class NameLabelPlacement : Behaviour
     public const float Gap = 0.15f;
 
     /// <summary>Screen pixels the name's letters keep at least: smaller, capitals no longer read as capitals.</summary>
-    public const float MinPixels = 15f;
+    public const float MinPixels = 20f;
 
     public RectTransform text = null!;
     Transform? head;
