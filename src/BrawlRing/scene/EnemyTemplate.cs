@@ -5,8 +5,8 @@ namespace BrawlRing;
 
 /// <summary>
 /// The computer fighters: the humanoid fighter in one of ten bright colours and three builds (a stocky brawler in
-/// a cap, a wiry punk with a crest, a big-headed boss in a top hat), with its controller, a navigation agent the
-/// entrance takes away, a hit burst and five emeralds.
+/// a cap, a wiry punk with a crest, a big-headed boss in a top hat), with its controller, a hit burst, five emeralds
+/// and, for those that walk in, a navigation agent the entrance takes away.
 /// </summary>
 internal static class EnemyTemplate
 {
@@ -47,18 +47,23 @@ internal static class EnemyTemplate
     /// <summary>Speed of the navigation agent of a fighter that starts inside the ring.</summary>
     public const float AgentSpeed = 5f;
 
-    /// <summary>Ten templates, one per colour, the builds taken in turn.</summary>
-    public static Template[] CreateAll(Template emerald)
+    /// <summary>
+    /// Ten templates, one per colour, the builds taken in turn. The first <paramref name="walkers"/> (those that walk
+    /// in and lose it at their entrance) carry a navigation agent; the rest carry none, so that they, like everyone
+    /// once inside, move only by their own steering: an agent would walk a punching fighter on and pull against a
+    /// chase.
+    /// </summary>
+    public static Template[] CreateAll(Template emerald, int walkers)
     {
         var all = new Template[Colors.Length];
-        for (int i = 0; i < all.Length; i++) all[i] = Create(Colors[i], Builds[i % Builds.Length], emerald);
+        for (int i = 0; i < all.Length; i++) all[i] = Create(Colors[i], Builds[i % Builds.Length], emerald, i < walkers);
         return all;
     }
 
-    public static Template Create(Color color, FighterTemplate.Physique physique, Template emerald) =>
-        new("Enemy", engine => Build(engine, color, physique, emerald));
+    public static Template Create(Color color, FighterTemplate.Physique physique, Template emerald, bool agent) =>
+        new("Enemy", engine => Build(engine, color, physique, emerald, agent));
 
-    static SceneObject Build(Engine engine, Color color, FighterTemplate.Physique physique, Template emerald)
+    static SceneObject Build(Engine engine, Color color, FighterTemplate.Physique physique, Template emerald, bool withAgent)
     {
         SceneObject root = null!;
         engine.Build(() =>
@@ -66,9 +71,12 @@ internal static class EnemyTemplate
             root = FighterTemplate.Build(engine, color, FighterRole.Enemy, "Enemy", physique);
             root.GetComponent<Rigidbody>()!.AngularDrag = SpinDrag;
 
-            var agent = root.AddComponent<NavMeshAgent>();
-            agent.Speed = AgentSpeed;
-            agent.AngularSpeed = 360f;
+            if (withAgent)
+            {
+                var agent = root.AddComponent<NavMeshAgent>();
+                agent.Speed = AgentSpeed;
+                agent.AngularSpeed = 360f;
+            }
 
             var body = root.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
             body.maxStrength = MaxStrength;

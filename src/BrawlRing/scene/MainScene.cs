@@ -86,13 +86,14 @@ public static class MainScene
 
         var roster = new SceneObject(engine, "EnemyManager").AddComponent<EnemyManager>();
         roster.noOfEnemies = Enemies;
-        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create());
+        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create(), Walkers);
         roster.colors = [.. EnemyTemplate.Colors];
         roster.names = [.. EnemyTemplate.Names];
         roster.noOfSearchingEnemies = Chasers;
 
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
+        controller.AddComponent<ArenaClearedWatch>();
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;

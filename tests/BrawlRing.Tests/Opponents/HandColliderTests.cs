@@ -45,13 +45,14 @@ public sealed class HandColliderTests
         return level;
     }
 
-    // A computer fighter that starts inside the ring, without the agent that would walk it off.
+    // A computer fighter held standing: its search and wander stopped.
     static Enemy Standing(Level.Level level, int index)
     {
         var e = level.Enemy(index);
-        level.Engine.Destroy(e.GetComponent<NavMeshAgent>());
         e.StopSearchCor();
         e.StopWalkCor();
+        // Let the last steering move land before the fighter is set down elsewhere.
+        level.Host.Frame();
         return e;
     }
 

@@ -15,9 +15,10 @@ public sealed class LevelEndTests
         level.Tap(level.ScreenCentre);
         level.RunSeconds(0.6);
         var enemy = level.Enemy(9);
-        level.Engine.Destroy(enemy.GetComponent<NavMeshAgent>());
         enemy.StopSearchCor();
         enemy.StopWalkCor();
+        // Let the last steering move land before the fighter is set down elsewhere.
+        level.Host.Frame();
         var user = level.Player.Transform;
         // Toward the centre from the user's fighter, so neither is near the rim.
         var inward = Maths.Normalize(-user.Position with { Y = 0f });

@@ -31,6 +31,7 @@ public sealed class MovementTests
         level.Host.Frame();
         var blockAt = block.Transform.Position;
 
+        Assert.NotNull(walker.GetComponent<NavMeshAgent>());
         level.Tap(level.ScreenCentre);
         Assert.NotNull(walker.autoMoveCor);
         Assert.True(walker.autoMoveCor!.IsRunning);
@@ -55,11 +56,12 @@ public sealed class MovementTests
             Assert.False(e.killed, $"walker {i} is out");
             Assert.True(e.Transform.Position.Length() < 69f);
         }
-        // The two that start inside never walk in and keep their agents; the spare entrance at 324 is still open.
+        // The two that start inside never walk in (their templates carry no agent); the spare entrance at 324 is
+        // still open.
         foreach (int i in new[] { 8, 9 })
         {
             Assert.Null(level.Enemy(i).autoMoveCor);
-            Assert.NotNull(level.Enemy(i).GetComponent<NavMeshAgent>());
+            Assert.Null(level.Enemy(i).GetComponent<NavMeshAgent>());
         }
         Assert.True(EntranceAt(level, 324f).Enabled);
     }

@@ -32,14 +32,17 @@ public sealed class BotFightTests
     }
 
     [Fact]
-    public void A_level_nobody_is_left_to_win_is_given_up_by_leaving_the_floor()
+    public void A_level_whose_last_fighter_goes_down_by_no_hand_of_the_users_is_won()
     {
         var (level, _, observer) = Play(1);
         using var _level = level;
-        // The only computer fighter goes down by no hand of the user's: no knock-out can win the level now.
-        level.Game.enemyManager.enemies[0].Kill(Vector3.UnitX);
-        Assert.True(level.Host.RunUntil(() => observer.LevelsEnded > 0, 60 * 20), "the bot stayed in the level");
-        Assert.Equal(("lost", 0), (observer.Outcome, observer.Knockouts));
+        level.Host.RunFrames(30);
+        var last = level.Game.enemyManager.enemies[0];
+        // Felled by another fighter's fist.
+        last.Kill(Vector3.UnitX);
+        Assert.True(level.Host.RunUntil(() => observer.LevelsEnded > 0, 60 * 20), "the level never ended");
+        Assert.Equal(("won", 0), (observer.Outcome, observer.Knockouts));
+        Assert.True(level.Player.completed);
         Assert.False(level.Player.killed);
     }
 }
