@@ -14,8 +14,12 @@ public sealed class NameLabelPlacement : Behaviour
     /// <summary>World height of the name's bottom edge above the top of the head and its headwear, before the fighter's growth.</summary>
     public const float Gap = 0.15f;
 
-    /// <summary>Screen pixels the name's letters keep at least: smaller, capitals no longer read as capitals.</summary>
+    /// <summary>Screen pixels the name's letters keep at least in a 720-pixel-high window (smaller, capitals no longer
+    /// read as capitals); in proportion in taller windows, and not below three quarters of it in smaller ones.</summary>
     public const float MinPixels = 20f;
+
+    /// <summary>The least letter size in pixels for a window <paramref name="height"/> pixels high.</summary>
+    public static float MinPixelsFor(int height) => MinPixels * MathF.Max(0.75f, height / 720f);
 
     public RectTransform text = null!;
     Transform? head;
@@ -40,7 +44,8 @@ public sealed class NameLabelPlacement : Behaviour
         // A far name grows about its bottom edge, so it stays above the head.
         var depth = camera.WorldToScreenPoint(Transform.Position).Z;
         float pixels = font * camera.PixelsPerUnitAt(depth) * scale;
-        float grow = pixels > 0f && pixels < MinPixels ? MinPixels / pixels : 1f;
+        float least = MinPixelsFor(Engine.Screen.Height);
+        float grow = pixels > 0f && pixels < least ? least / pixels : 1f;
         text.Transform.LocalScale = new Vector3(grow, grow, 1f);
     }
 

@@ -46,7 +46,7 @@ public sealed class NameLabelTests
             $"at {distance}: name bottom {r.YMin} floats {r.YMin - headTop.Y} px over a head of {headPixels} px");
         Assert.InRange((r.XMin + r.XMax) * 0.5f, headTop.X - 1f, headTop.X + 1f);
         // Far off the letters keep a readable size.
-        Assert.True(r.Height >= NameLabelPlacement.MinPixels, $"at {distance}: name {r.Height} px tall");
+        Assert.True(r.Height >= NameLabelPlacement.MinPixelsFor(e.Screen.Height), $"at {distance}: name {r.Height} px tall");
     }
 
     static Transform? Bone(Transform t, string name)
