@@ -108,6 +108,8 @@ public static class Program
         var engine = new Engine(seed ?? options.Seed);
         engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
         engine.Log.ToStandardError = true;
+        // A long session would otherwise keep every log line in memory.
+        engine.Log.Capture = false;
         try
         {
             engine.Storage.EnsureCreated();
