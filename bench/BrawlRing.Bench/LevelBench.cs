@@ -26,6 +26,7 @@ internal static class LevelBench
 
         var times = new double[Frames];
         long allocated = 0;
+        int allocating = 0;
         double wall = 0, played = 0;
         int levels = 1;
         for (int f = 0; f < Warmup + Frames; f++)
@@ -43,7 +44,10 @@ internal static class LevelBench
             run.Host.Frame();
             double micros = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             if (f < Warmup) continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += frameBytes;
+            // Frames that allocated at all: events (pickups, knock-outs, chases sent), not a cost of every frame.
+            if (frameBytes > 0) allocating++;
             times[f - Warmup] = micros;
             wall += micros;
             played += run.Engine.Time.GameTime - before;
@@ -52,7 +56,7 @@ internal static class LevelBench
         Array.Sort(times);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"{{\"bench\":\"level\",\"frames\":{Frames},\"fixedStep\":{run.Engine.Time.FixedDeltaTime},\"fighters\":{run.Fighters().Count},\"realTimeFactor\":{played * 1e6 / wall:0.0},\"frameMicrosMedian\":{times[Frames / 2]:0.0},\"frameMicrosP99\":{times[Frames * 99 / 100]:0.0},\"allocatedBytesPerFrame\":{(double)allocated / Frames:0.###},\"firstLoadMillis\":{firstLoad:0.0},\"reloadMillis\":{reload:0.0},\"levels\":{levels},\"bodies\":{run.Engine.Physics.BodyCount}}}"));
+            $"{{\"bench\":\"level\",\"frames\":{Frames},\"fixedStep\":{run.Engine.Time.FixedDeltaTime},\"fighters\":{run.Fighters().Count},\"realTimeFactor\":{played * 1e6 / wall:0.0},\"frameMicrosMedian\":{times[Frames / 2]:0.0},\"frameMicrosP99\":{times[Frames * 99 / 100]:0.0},\"allocatedBytesPerFrame\":{(double)allocated / Frames:0.###},\"framesAllocating\":{allocating},\"firstLoadMillis\":{firstLoad:0.0},\"reloadMillis\":{reload:0.0},\"levels\":{levels},\"bodies\":{run.Engine.Physics.BodyCount}}}"));
         return 0;
     }
 }

@@ -37,10 +37,14 @@ internal static class PhysicsBench
         public int Steps { get; private set; }
         public long Bytes { get; private set; }
 
+        /// <summary>Steps in which anything was allocated: events and first contacts, not a cost of every step.</summary>
+        public int Allocating { get; private set; }
+
         public void Begin()
         {
             Steps = 0;
             Bytes = 0;
+            Allocating = 0;
             Array.Clear(stages);
             Array.Clear(stageBytes);
             recording = true;
@@ -51,7 +55,7 @@ internal static class PhysicsBench
             recording = false;
             var s = new double[stages.Length];
             for (int i = 0; i < s.Length; i++) s[i] = Math.Round(stages[i] * 1000.0 / Math.Max(1, Steps), 1);
-            return new Phase(micros[..Steps], Bytes, s, (long[])stageBytes.Clone());
+            return new Phase(micros[..Steps], Bytes, s, (long[])stageBytes.Clone(), Allocating);
         }
 
         protected override void OnFixedStep(in FrameTime time)
@@ -67,15 +71,19 @@ internal static class PhysicsBench
 
             micros[Steps++] = sum * 1000.0;
             ReadOnlySpan<long> bytes = Engine.Physics.DebugAllocatedBytes;
+            long step = 0;
             for (int i = 0; i < bytes.Length; i++)
             {
-                Bytes += bytes[i];
+                step += bytes[i];
                 stageBytes[i] += bytes[i];
             }
+
+            Bytes += step;
+            if (step > 0) Allocating++;
         }
     }
 
-    private sealed record Phase(double[] Micros, long Bytes, double[] StageMicrosMean, long[] StageBytes)
+    private sealed record Phase(double[] Micros, long Bytes, double[] StageMicrosMean, long[] StageBytes, int Allocating)
     {
         public double Median => Percentile(0.5);
         public double P99 => Percentile(0.99);
@@ -165,6 +173,7 @@ internal static class PhysicsBench
             rounds,
             steadyBytesByStage = steady.BytesByStage,
             steadyBytesByPhase = new { walking = steady.Walking.Bytes, fight = steady.Fight.Bytes, loose = steady.Loose.Bytes },
+            steadyStepsAllocating = new { walking = steady.Walking.Allocating, fight = steady.Fight.Allocating, loose = steady.Loose.Allocating },
             warmupBytes = warm.Bytes,
             warmupBytesByStage = warm.BytesByStage,
             walkingStages = steady.Walking.Stages,

@@ -46,6 +46,10 @@ public static class Program
             return $"cannot write the report to '{report}': {r}";
         if (options.ScreenshotPath is { } shot && DataDirectory.OutputFileProblem(shot) is { } s)
             return $"cannot write the screenshot to '{shot}': {s}";
+        if (options.RecordPath is { } rec && DataDirectory.OutputFileProblem(rec) is { } w)
+            return $"cannot write the recording to '{rec}': {w}";
+        if (options.AudioWavPath is { } wav && DataDirectory.OutputFileProblem(wav) is { } a)
+            return $"cannot write the sound mix to '{wav}': {a}";
         return null;
     }
 
@@ -104,6 +108,8 @@ public static class Program
         var engine = new Engine(seed ?? options.Seed);
         engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
         engine.Log.ToStandardError = true;
+        // A long session would otherwise keep every log line in memory.
+        engine.Log.Capture = false;
         try
         {
             engine.Storage.EnsureCreated();

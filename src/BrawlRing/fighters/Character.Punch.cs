@@ -17,11 +17,13 @@ public sealed partial class Character
         animator.SetTrigger("Punch");
     }
 
+    static readonly WaitSeconds PunchLength = new(0.35f);
+
     /// <summary>A computer fighter's punch: triggers the punch animation and lasts 0.35 s of game time.</summary>
     public IEnumerator Punch()
     {
         if (animator != null) animator.SetTrigger("Punch");
-        yield return new WaitSeconds(0.35f);
+        yield return PunchLength;
     }
 
     /// <summary>Called by the end of the punch animation.</summary>

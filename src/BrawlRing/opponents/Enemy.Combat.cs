@@ -97,13 +97,16 @@ public sealed partial class Enemy
         walkCor = StartRoutine(Walk());
     }
 
+    // The loop's waits are read when yielded and never change: made once, they cost the loop nothing per pass.
+    static readonly WaitSeconds PunchLook = new(0.1f), PunchRest = new(2f);
+
     /// <summary>The punch loop: while anything is in reach, a punch and two seconds of rest, spinning all along.
     /// It runs for the fighter's whole life, also after a knock-out.</summary>
     IEnumerator PunchProcess()
     {
         while (true)
         {
-            yield return new WaitSeconds(0.1f);
+            yield return PunchLook;
             if (enemiesToHit.Count == 0)
             {
                 punching = false;
@@ -111,7 +114,7 @@ public sealed partial class Enemy
             }
             punching = true;
             yield return character.StartRoutine(character.Punch());
-            yield return new WaitSeconds(2f);
+            yield return PunchRest;
             punching = false;
         }
     }

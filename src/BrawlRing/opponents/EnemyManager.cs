@@ -23,6 +23,10 @@ public sealed class EnemyManager : Behaviour
     public int noOfSearchingEnemies = 2;
 
     readonly List<SceneObject> gems = new();
+    float[] distances = [];
+
+    // Made once: the search's wait is read when yielded and never changes.
+    static readonly WaitRealSeconds SearchInterval = new(3f);
 
     public Color[] Colors => colors;
 
@@ -92,7 +96,7 @@ public sealed class EnemyManager : Behaviour
         {
             var player = GameManager.Player!;
             if (player.killed) yield break;
-            yield return new WaitRealSeconds(3f);
+            yield return SearchInterval;
 
             int count = 0;
             bool enough = false;
@@ -109,8 +113,7 @@ public sealed class EnemyManager : Behaviour
             if (enough) continue;
 
             int k = noOfSearchingEnemies - count;
-            // A stable sort: equal distances keep their order.
-            enemies = enemies.OrderBy(player.Distance).ToList();
+            SortByDistance(player);
             foreach (var e in enemies)
             {
                 if (e.IsDestroyed || e.killed) continue;
@@ -118,6 +121,28 @@ public sealed class EnemyManager : Behaviour
                 k++;
                 if (k >= noOfSearchingEnemies) break;
             }
+        }
+    }
+
+    /// <summary>The roster nearest the user's fighter first, in place; a stable sort (equal distances keep their
+    /// order), each distance taken once in roster order.</summary>
+    void SortByDistance(Player player)
+    {
+        int n = enemies.Count;
+        if (distances.Length < n) distances = new float[n];
+        for (int i = 0; i < n; i++) distances[i] = player.Distance(enemies[i]);
+        for (int i = 1; i < n; i++)
+        {
+            float d = distances[i];
+            var e = enemies[i];
+            int j = i - 1;
+            for (; j >= 0 && distances[j].CompareTo(d) > 0; j--)
+            {
+                distances[j + 1] = distances[j];
+                enemies[j + 1] = enemies[j];
+            }
+            distances[j + 1] = d;
+            enemies[j + 1] = e;
         }
     }
 

@@ -8,9 +8,8 @@ public static partial class FighterTemplate
     /// <summary>World units per canvas unit of the name label.</summary>
     public const float LabelScale = 0.01f;
 
-    /// <summary>Height of the name above the label's origin, in world units. Before its first growth step the body
-    /// holds the origin some 1.5 below its feet; this lifts the name clear of the head there, and the name rides higher
-    /// once the fighter has grown.</summary>
+    /// <summary>Height of the name above the label's origin, in world units, until its placement puts it over the head
+    /// on the first frame. Before its first growth step the body holds the origin some 1.5 below its feet.</summary>
     public const float LabelLift = 4.8f;
 
     /// <summary>
@@ -36,7 +35,9 @@ public static partial class FighterTemplate
         text.OutlineWidth = 4f;
         text.Color = Color.White;
         text.RectTransform.SizeDelta = new Vector2(400f, 80f);
+        text.RectTransform.Pivot = new Vector2(0.5f, 0f);
         text.RectTransform.AnchoredPosition = new Vector2(0f, LabelLift / LabelScale);
+        label.AddComponent<NameLabelPlacement>().text = text.RectTransform;
         return label;
     });
 }

@@ -28,9 +28,13 @@ internal static class Hud
     {
         ui.canvas = canvas.RectTransform;
         ui.tweenContainer = game.SceneObject.GetComponent<RectTransform>();
+        // Arrows first, so the top bar also draws over any arrow art.
+        var fit = game.SceneObject.AddComponent<TopBarFit>();
+        fit.canvas = canvas;
+        fit.names = ["LevelBar", "Coins", "PlayersLeft", "SpeakerIcon"];
+        Arrows(engine, ui, game);
         LevelBar(engine, ui, game);
         Coins(engine, ui, game);
-        Arrows(engine, ui, game);
         Texts(engine, ui, game);
         Tutorial(engine, ui, game);
         TapTap(engine, ui, game);
@@ -78,16 +82,26 @@ internal static class Hud
     }
 
     // Each arrow points right at rotation 0: a dark outline with the fighter's colour inside, hidden until a fighter
-    // leaves the view.
+    // leaves the view. The arrow itself is an empty carrier at the fighter's screen point; its art is a child that
+    // the safe area keeps clear of the top bar.
     static void Arrows(Engine engine, UIManager ui, Transform game)
     {
         var layer = Element(engine, game, "Arrows", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         layer.SceneObject.GetComponent<RectTransform>()!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero,
             Vector2.Zero);
+        var safe = layer.SceneObject.AddComponent<ArrowSafeArea>();
+        safe.topBar = game.SceneObject.GetComponent<TopBarFit>();
+        safe.carriers = new Transform[ArrowCount];
+        safe.arts = new RectTransform[ArrowCount];
         ui.arrows = new Image[ArrowCount];
         for (int i = 0; i < ArrowCount; i++)
         {
-            var rim = engine.Interface.CreateElement("Arrow_" + i, layer);
+            var carrier = engine.Interface.CreateElement("Arrow_" + i, layer);
+            carrier.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 50f));
+            var holder = carrier.SceneObject.AddComponent<Image>();
+            holder.Color = new Color(0f, 0f, 0f, 0f);
+            holder.RaycastTarget = false;
+            var rim = engine.Interface.CreateElement("Art", carrier.Transform);
             rim.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 50f));
             var image = rim.SceneObject.AddComponent<Image>();
             image.Shape = ImageShape.Arrow;
@@ -99,8 +113,10 @@ internal static class Hud
             fill.Shape = ImageShape.Arrow;
             fill.Color = ArrowColors[i % ArrowColors.Length];
             fill.RaycastTarget = false;
-            ui.arrows[i] = image;
-            rim.SceneObject.SetActive(false);
+            ui.arrows[i] = holder;
+            safe.carriers[i] = carrier.Transform;
+            safe.arts[i] = rim;
+            carrier.SceneObject.SetActive(false);
         }
     }
 

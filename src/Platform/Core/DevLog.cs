@@ -68,9 +68,11 @@ public sealed class DevLog
     void Write(string level, string message)
     {
         message = Escape(message ?? "");
+        if (Capture) Lines.Add(message);
+        // The stamped line is built only for a sink that takes it.
+        if (!ToStandardError && file == null) return;
         string line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] {level}: {message}");
-        if (Capture) Lines.Add(message);
         if (ToStandardError) TryStandardError(line);
         if (file == null) return;
         if (dropped > 0 && WriteToFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: " +

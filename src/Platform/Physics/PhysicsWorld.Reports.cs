@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
     {
         // Jitter raises contact begins in an order that changes from one process to the next; the receivers hear
         // them by collider ids, so a run repeats exactly.
-        if (contacts.Count > 1) contacts.Sort(ContactOrder.Instance);
+        if (contacts.Count > 1) contacts.Sort(ByPair);
         for (int i = 0; i < contacts.Count; i++)
         {
             ContactRecord r = contacts[i];
@@ -126,16 +126,12 @@ public sealed partial class PhysicsWorld
         collision.Clear();
     }
 
-    private sealed class ContactOrder : IComparer<ContactRecord>
+    // A sort by comparer object wraps it in a new delegate on every call; one delegate made once does not.
+    private static readonly Comparison<ContactRecord> ByPair = (x, y) =>
     {
-        public static readonly ContactOrder Instance = new();
-
-        public int Compare(ContactRecord x, ContactRecord y)
-        {
-            int c = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
-            return c != 0 ? c : x.A.id.CompareTo(y.A.id);
-        }
-    }
+        int c = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+        return c != 0 ? c : x.A.id.CompareTo(y.A.id);
+    };
 
     private static ulong PairKey(Collider a, Collider b) =>
         a.id < b.id ? ((ulong)(uint)a.id << 32) | (uint)b.id : ((ulong)(uint)b.id << 32) | (uint)a.id;

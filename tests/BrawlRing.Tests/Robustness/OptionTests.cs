@@ -39,6 +39,10 @@ public sealed class OptionTests : IDisposable
         { "report onto a directory", "--report {root}" },
         { "screenshot into a missing directory", "--screenshot {root}/no/such/shot.png" },
         { "screenshot under a file", "--screenshot {file}/shot.png" },
+        { "recording into a missing directory", "--record /nonexistent/x.rec" },
+        { "recording onto a directory", "--record {root}" },
+        { "sound mix into a missing directory", "--audio-wav {root}/no/such/mix.wav" },
+        { "sound mix under a file", "--audio-wav {file}/mix.wav" },
     };
 
     [Theory]

@@ -16,9 +16,11 @@ public class HudTests
         public readonly UIManager UI;
         public readonly Host Routines;
 
-        public Stage()
+        public Stage(int width = 1280, int height = 720)
         {
             Host = new HeadlessHost(Engine);
+            Engine.Screen.Width = width;
+            Engine.Screen.Height = height;
             var cam = new SceneObject(Engine, "Camera") { Tag = "MainCamera" };
             cam.AddComponent<Camera>();
             cam.Transform.Position = new Vector3(0f, 10f, -20f);
@@ -116,6 +118,85 @@ public class HudTests
         s.UI.EnableArrow(s.UI.arrows.Length, true);
         s.UI.EnableArrow(2, false);
         Assert.False(arrow.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(360, 640)]
+    [InlineData(1080, 1920)]
+    [InlineData(1024, 768)]
+    public void The_top_bar_stays_on_screen_without_overlaps_at_any_window_shape(int width, int height)
+    {
+        var s = new Stage(width, height);
+        s.Host.Frame();
+        var game = s.UI.FindByScreen(UIManager.Screen.GAME_PLAY_PANEL)!.Transform;
+        Rect Of(string path) => Find(game, path).SceneObject.GetComponent<RectTransform>()!.WorldRect;
+        var parts = new[] { Of("LevelBar/Current"), Of("LevelBar/Progress"), Of("LevelBar/Next"), Of("Coins"), Of("PlayersLeft") };
+        foreach (var r in parts)
+        {
+            Assert.InRange(r.XMin, 0f, width);
+            Assert.InRange(r.XMax, 0f, width);
+            Assert.InRange(r.YMin, 0f, height);
+            Assert.InRange(r.YMax, 0f, height);
+        }
+        // The coin panel ends left of nothing it could cover: the next-level badge is wholly to its left.
+        Assert.True(parts[2].XMax <= parts[3].XMin, $"badge ends at {parts[2].XMax}, coins start at {parts[3].XMin}");
+        // The players-left line sits under the level bar.
+        Assert.True(parts[4].YMax <= parts[1].YMin + 1f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 640f, 720f, ArrowDirection.RIGHT)]
+    [InlineData(1280, 720, 1230f, 720f, ArrowDirection.RIGHT)]
+    [InlineData(1280, 720, 0f, 720f, ArrowDirection.LEFT)]
+    [InlineData(720, 1280, 670f, 1280f, ArrowDirection.RIGHT)]
+    [InlineData(640, 360, 320f, 360f, ArrowDirection.RIGHT)]
+    public void An_arrow_for_a_fighter_above_the_view_draws_under_the_top_bar_while_placed_where_asked(int width,
+        int height, float x, float y, ArrowDirection direction)
+    {
+        var s = new Stage(width, height);
+        s.Host.Frame();
+        var game = s.UI.FindByScreen(UIManager.Screen.GAME_PLAY_PANEL)!.Transform;
+        s.UI.EnableArrow(4, true);
+        s.UI.PositionArrow(4, new Vector3(x, y, 0f), direction);
+        s.Host.Frame();
+        var carrier = s.UI.arrows[4].Transform;
+        Assert.Equal(new Vector3(x, y, 0f), carrier.Position);
+        var art = Find(carrier, "Art").SceneObject.GetComponent<RectTransform>()!.WorldRect;
+        float barBottom = new[] { "LevelBar", "Coins", "PlayersLeft" }
+            .Min(n => Find(game, n).SceneObject.GetComponent<RectTransform>()!.WorldRect.YMin);
+        Assert.True(art.YMax <= barBottom, $"arrow top {art.YMax}, bar bottom {barBottom}");
+        Assert.InRange(art.XMin, 0f, width);
+        Assert.InRange(art.XMax, 0f, width);
+        // Still the arrow's own screen column where that fits on screen.
+        Assert.Equal(Math.Clamp(x, art.Width / 2f, width - art.Width / 2f), (art.XMin + art.XMax) / 2f, 1);
+    }
+
+    [Theory]
+    [InlineData(50f, 300f, 50f, 300f)]
+    [InlineData(600f, 720f, 600f, 575f)]
+    [InlineData(1300f, -20f, 1252f, 25f)]
+    [InlineData(-10f, 900f, 28f, 575f)]
+    public void Arrow_art_moves_the_least_to_stay_inside_the_safe_rectangle(float x, float y, float ex, float ey)
+    {
+        var at = ArrowSafeArea.Place(new Vector3(x, y, 3f), new Vector2(28f, 25f), 1280f, 600f);
+        Assert.Equal(new Vector3(ex, ey, 3f), at);
+    }
+
+    static Transform Find(Transform root, string path)
+    {
+        var t = root;
+        foreach (var name in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < t.ChildCount && next == null; i++)
+                if (t.GetChild(i).SceneObject.Name == name) next = t.GetChild(i);
+            t = next ?? throw new InvalidOperationException($"no {name} under {t.SceneObject.Name}");
+        }
+        return t;
     }
 
     static float Angle(Transform t)

@@ -194,3 +194,57 @@ public class MovedBodyReportTests
         Assert.InRange(mover.Transform.Position.Y, 0.45f, 0.55f);
     }
 }
+
+/// <summary>Delivering contact begins, several in one step (which sorts them), allocates nothing once warm.</summary>
+public class ReportAllocationTests
+{
+    sealed class HitCount : Component, ICollisionReceiver
+    {
+        public int Hits;
+        public void OnCollisionEnter(Collision collision) => Hits++;
+    }
+
+    [Fact]
+    public void Several_contact_begins_in_one_step_are_delivered_without_allocating()
+    {
+        var s = new PhysicsScene();
+        s.Physics.AllowSleeping = false;
+        s.Floor();
+        var boxes = new Rigidbody[6];
+        var counts = new HitCount[boxes.Length];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = s.Box(new Vector3(i * 2f - 5f, 2f, 0f), Vector3.One, name: "Box" + i);
+            counts[i] = boxes[i].SceneObject.AddComponent<HitCount>();
+        }
+
+        long fewest = long.MaxValue;
+        int mostInOneStep = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            // Lifted clear of the floor and let fall side by side: all land in the same step.
+            for (int i = 0; i < boxes.Length; i++)
+            {
+                boxes[i].Transform.Position = new Vector3(i * 2f - 5f, 2f, 0f);
+                boxes[i].Transform.Rotation = Quaternion.Identity;
+                boxes[i].Velocity = Vector3.Zero;
+                boxes[i].AngularVelocity = Vector3.Zero;
+            }
+
+            long bytes = 0;
+            for (int step = 0; step < 200; step++)
+            {
+                int before = counts.Sum(c => c.Hits);
+                s.Steps(1);
+                mostInOneStep = Math.Max(mostInOneStep, counts.Sum(c => c.Hits) - before);
+                bytes += s.Physics.DebugAllocatedBytes[(int)PhysicsWorld.Timings.ContactsOut];
+            }
+
+            fewest = Math.Min(fewest, bytes);
+        }
+
+        Assert.All(counts, c => Assert.True(c.Hits >= 4, $"{c.Hits} landings heard"));
+        Assert.True(mostInOneStep >= 2, $"at most {mostInOneStep} contact begins in one step");
+        Assert.Equal(0, fewest);
+    }
+}

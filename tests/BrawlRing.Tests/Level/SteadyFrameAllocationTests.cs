@@ -1,0 +1,29 @@
+namespace BrawlRing.Tests.Level;
+
+/// <summary>The level at play allocates only at events (a pickup, a knock-out, a chase sent), never frame to frame.</summary>
+[Collection(LevelCollection.Name)]
+public sealed class SteadyFrameAllocationTests
+{
+    /// <summary>
+    /// After the entrance the fighters walk, search and run their punch loops, whose waits come round every tenth of
+    /// a second; a fifth of a second with no event in it allocates nothing. The fewest of several stretches is taken:
+    /// an event, or the runtime still compiling, shows in some stretches only; a per-frame cost shows in every one.
+    /// </summary>
+    [Fact]
+    public void A_stretch_of_play_between_events_allocates_nothing()
+    {
+        using var level = new Level();
+        level.StartAndEnter();
+        level.RunSeconds(1.0);
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 10; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            level.Host.RunFrames(12);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.False(level.Player.killed);
+        Assert.Equal(0, fewest);
+    }
+}
