@@ -85,11 +85,13 @@ internal static class PhysicsBench
 
     private sealed record Phase(double[] Micros, long Bytes, double[] StageMicrosMean, long[] StageBytes, int Allocating)
     {
-        public double Median => Percentile(0.5);
-        public double P99 => Percentile(0.99);
+        public double? Median => Percentile(0.5);
+        public double? P99 => Percentile(0.99);
 
-        public double Percentile(double p)
+        /// <summary>Null for a phase that measured no step (the level ended before it), never a flattering 0.</summary>
+        public double? Percentile(double p)
         {
+            if (Micros.Length == 0) return null;
             double[] sorted = (double[])Micros.Clone();
             Array.Sort(sorted);
             return Math.Round(sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)], 1);
@@ -141,6 +143,8 @@ internal static class PhysicsBench
         public int Steps => Walking.Micros.Length + Fight.Micros.Length + Loose.Micros.Length;
     }
 
+    private const int MaxWalkAttempts = 8;
+
     public static int Run(string[] args)
     {
         using var run = new LevelRun();
@@ -190,20 +194,29 @@ internal static class PhysicsBench
 
     private static Round Play(LevelRun run, StepProbe probe)
     {
-        run.Enter();
-        int frame = 0;
-        int fighters = run.Fighters().Count;
-
-        long compiled = JitInfo.GetCompiledMethodCount();
-        probe.Begin();
-        while (probe.Steps < WalkSteps)
+        int frame, fighters;
+        long compiled;
+        Phase walking;
+        // A level that ends while everyone walks (the user's fighter ran into a punch) leaves no fight to measure:
+        // that round starts over on a fresh level.
+        int attempt = 0;
+        do
         {
-            run.Steer(frame++);
-            run.Host.Frame();
-        }
+            run.Enter();
+            frame = 0;
+            fighters = run.Fighters().Count;
+            compiled = JitInfo.GetCompiledMethodCount();
+            probe.Begin();
+            while (probe.Steps < WalkSteps)
+            {
+                run.Steer(frame++);
+                run.Host.Frame();
+            }
 
-        Phase walking = probe.Take();
-        compiled = JitInfo.GetCompiledMethodCount() - compiled;
+            walking = probe.Take();
+            compiled = JitInfo.GetCompiledMethodCount() - compiled;
+        }
+        while (run.Ended && ++attempt < MaxWalkAttempts);
 
         int punching = Opponents.StartAttacks(run, Chasers);
         long before = JitInfo.GetCompiledMethodCount();
