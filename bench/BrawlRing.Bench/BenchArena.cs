@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace BrawlRing.Bench;
 

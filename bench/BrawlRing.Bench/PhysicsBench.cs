@@ -1,7 +1,7 @@
-using System.Numerics;
 using System.Runtime;
 using System.Text.Json;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
 
 namespace BrawlRing.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Platform;
+using Platform.Core;
 using Platform.Desktop.Hosting;
 using Platform.Desktop.Windowing;
 

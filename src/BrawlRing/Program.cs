@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Platform;
+using Platform.Core;
 using Platform.Desktop.Hosting;
 using Platform.Desktop.Windowing;
+using Platform.Hosting;
+using Platform.Storage;
 
 namespace BrawlRing;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Routines;
+using Platform.Tweening;
 
 namespace BrawlRing;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Joints;
+using Platform.Routines;
 
 namespace BrawlRing;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Physics.Joints;
+using Platform.Rendering;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace BrawlRing;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Routines;
 
 namespace BrawlRing;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Routines;
 
 namespace BrawlRing;
 

@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Tweening;
 
 namespace BrawlRing;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Platform;
+using Platform.Core;
 using Platform.Desktop.Hosting;
 using Platform.Desktop.Windowing;
+using Platform.Hosting;
+using Platform.Storage;
 
 namespace BrawlRing;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Platform;
+using Platform.Input;
 
 namespace BrawlRing;
 

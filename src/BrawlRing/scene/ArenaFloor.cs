@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Physics.Colliders;
+using Platform.Rendering;
 
 namespace BrawlRing;
 

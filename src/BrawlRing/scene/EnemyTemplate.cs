@@ -1,5 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Physics;
+using Platform.Rendering;
 
 namespace BrawlRing;
 

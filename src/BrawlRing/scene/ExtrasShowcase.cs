@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Rendering;
+using Platform.Routines;
 
 namespace BrawlRing;
 

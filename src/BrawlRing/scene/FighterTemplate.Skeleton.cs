@@ -1,5 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Physics.Joints;
 using static BrawlRing.HumanoidBones;
 
 namespace BrawlRing;

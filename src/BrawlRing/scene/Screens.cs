@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace BrawlRing;
 

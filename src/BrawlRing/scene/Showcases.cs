@@ -1,5 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Physics.Colliders;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace BrawlRing;
 

@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Core;
+using Platform.Physics;
+using Platform.UI;
 
 namespace BrawlRing;
 

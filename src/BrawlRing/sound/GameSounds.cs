@@ -1,7 +1,8 @@
 using NAudio.Effects;
 using NAudio.Wave;
-using Platform;
+using Platform.Core;
 using Platform.Desktop.Audio;
+using Platform.Storage;
 
 namespace BrawlRing;
 

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Core;
 using Platform.Desktop.Audio;
 using Platform.Desktop.Hosting;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
 
 namespace BrawlRing;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Platform;
+using Platform.Core;
+using Platform.Routines;
+using Platform.UI;
 
 namespace BrawlRing;
 

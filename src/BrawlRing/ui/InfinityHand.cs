@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.UI;
 
 namespace BrawlRing;
 

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace BrawlRing;
 

@@ -1,6 +1,9 @@
+using Platform.Core;
 using Platform.Desktop.Rendering;
 using Platform.Desktop.Scene;
 using Platform.Desktop.Windowing;
+using Platform.Hosting;
+using Platform.Input;
 
 namespace Platform.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Desktop.Rendering;
+using Platform.UI;
 
 namespace Platform.Desktop.Hosting;
 

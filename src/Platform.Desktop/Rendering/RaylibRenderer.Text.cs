@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using Platform.UI;
 using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Desktop.Rendering;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace Platform.Desktop.Scene;
 

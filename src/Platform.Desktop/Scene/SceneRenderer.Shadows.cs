@@ -1,5 +1,8 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Desktop.Rendering;
+using Platform.Physics;
+using Platform.Rendering;
 
 namespace Platform.Desktop.Scene;
 

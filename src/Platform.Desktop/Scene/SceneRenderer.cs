@@ -1,5 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Desktop.Rendering;
+using Platform.Rendering;
 
 namespace Platform.Desktop.Scene;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Input;
 using Raylib_cs;
 
 namespace Platform.Desktop.Windowing;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Platform.Input;
 
 namespace Platform.Desktop.Windowing;
 

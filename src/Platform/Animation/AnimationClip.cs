@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// A timed set of bone poses. Clips name the bones they drive; an animator binds those names to transforms once.

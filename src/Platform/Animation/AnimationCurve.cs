@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A float over a parameter, through keys joined by cubic Hermite segments. Before the first key and after the last

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A call fired when a clip's playback passes a normalised time (0 = start, 1 = end). The target is either a

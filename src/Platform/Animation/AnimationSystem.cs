@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// Evaluates every enabled animator once per frame, after the per-frame calls and tweens and before the after-update

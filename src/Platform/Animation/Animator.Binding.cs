@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Animation;
 
 public sealed partial class Animator
 {

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 public sealed partial class Animator
 {

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the skeleton under this object: holds the parameter values and the

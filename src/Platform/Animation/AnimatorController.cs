@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// The state machine an animator runs: parameters, states with clips, transitions. A controller holds no playback

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A named state of a controller: a clip played at a speed, with transitions out of it.</summary>
 public sealed class AnimatorState

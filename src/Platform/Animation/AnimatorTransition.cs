@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A move to another state, taken when all conditions hold and, with an exit time, once the source state's

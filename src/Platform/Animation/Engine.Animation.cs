@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Animation;
+
+namespace Platform.Core;
 
 public sealed partial class Engine
 {

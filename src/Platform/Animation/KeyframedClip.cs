@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>How a curve moves between two keys.</summary>
 public enum Interpolation

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// What a clip writes its pose into: bone offsets addressed by the clip's own bone indices. Bones the animator's

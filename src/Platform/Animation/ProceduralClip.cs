@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>Computes a pose at <paramref name="time"/> seconds into a clip; bone indices are the clip's.</summary>
 public delegate void PoseFunction(float time, PoseWriter pose);

@@ -1,6 +1,7 @@
 using System.Collections;
+using Platform.Routines;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>A component with per-frame, per-physics-step and after-update calls and timed routines.</summary>
 public abstract class Behaviour : Component

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>The frame phases a behaviour takes part in: the per-frame calls its type overrides.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>An axis-aligned box in world space: centre and half-size.</summary>
 public struct Bounds : IEquatable<Bounds>

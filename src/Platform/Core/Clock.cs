@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>The engine's clock: game time, real time, the fixed physics step and the time scale.</summary>
 public sealed class Clock

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>An RGBA colour with float channels from 0 to 1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>A colour of four 8-bit channels; converts to <see cref="Color"/> by division by 255.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Input;
+
+namespace Platform.Core;
 
 /// <summary>
 /// Base of everything attached to a scene object. Lifecycle calls mirror the engine's frame order: creation

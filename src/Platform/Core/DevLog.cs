@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Platform.Storage;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// The developer log: timestamped lines to standard error, a file, and a capture list for tests. Writing never

@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Input;
+using Platform.Routines;
+using Platform.Storage;
+
+namespace Platform.Core;
 
 /// <summary>
 /// One running game: scene, clock, routines, input, random, log, storage and the plugged-in subsystems.

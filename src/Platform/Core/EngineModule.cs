@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// A subsystem plugged into the frame loop (physics, tweens, animation, rendering). Each hook is named after the

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>The clock as a module hook sees it: this frame's deltas, the physics step and the game time.</summary>
 public readonly struct FrameTime

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>The 32 named layers of an engine.</summary>
 public sealed class LayerTable

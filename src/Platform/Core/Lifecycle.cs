@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Routines;
+
+namespace Platform.Core;
 
 /// <summary>Delivers creation, enable, disable and start calls, and keeps the lists the frame loop walks.</summary>
 internal sealed class Lifecycle

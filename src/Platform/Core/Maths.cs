@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>Pure math helpers in the engine's left-handed, y-up convention (angles in degrees).</summary>
 public static class Maths

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>Scenes registered by name with a builder; a load takes effect at the end of the frame.</summary>
 public sealed class SceneManager

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>An object of the scene graph: a name, tag, layer, active flag, transform and components.</summary>
 public sealed partial class SceneObject

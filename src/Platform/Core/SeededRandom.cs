@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>The engine's seeded random source.</summary>
 public sealed class SeededRandom

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>A named factory that builds a fresh object tree; the scene's stand-in for stored template objects.</summary>
 public sealed class Template

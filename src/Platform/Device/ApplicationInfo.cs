@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Device;
 
 /// <summary>What the application reports about itself and about where it runs.</summary>
 public sealed class ApplicationInfo

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Device;
 
 /// <summary>
 /// The device's on-screen keyboard, as a host that shows one measures it. A desktop host has none and leaves

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Device;
 
 /// <summary>
 /// Outside services of one engine (stand-ins for device SDKs and the like), one per interface type. Hosts and tests

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Input;
 
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Runs an engine on a virtual clock with scripted pointer input; deterministic for a given seed.

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Hosting;
 
 /// <summary>
 /// Supplies each frame's real delta, screen size and pointer input in place of the host's own sources, so that a

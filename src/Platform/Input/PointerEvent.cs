@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>What happened to the primary pointer.</summary>
 public enum PointerEventKind

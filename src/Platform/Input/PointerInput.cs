@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// The primary pointer (left mouse button or first touch). Hosts queue raw events between frames; the engine

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>Size of the drawing surface in pixels, set by the host.</summary>
 public sealed class ScreenInfo

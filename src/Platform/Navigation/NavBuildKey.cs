@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Navigation;
 
 /// <summary>
 /// Everything a walkable area is built from: the surface's settings and, for every collider it reads, its kind of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Navigation;
 
 /// <summary>
 /// A walkable area as a grid of square cells on the XZ plane, each walkable or not with the height of the floor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Navigation;
 
 /// <summary>
 /// The walkable areas of one engine: every built <see cref="NavMeshSurface"/> adds its grid here. Reach it as

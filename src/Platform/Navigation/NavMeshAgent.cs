@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Navigation;
 
 /// <summary>
 /// Walks its object over the engine's walkable area toward <see cref="Destination"/> at <see cref="Speed"/>, around

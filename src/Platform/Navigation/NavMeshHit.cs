@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Navigation;
 
 /// <summary>A point found on the walkable area.</summary>
 public struct NavMeshHit

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Navigation;
 
 /// <summary>
 /// Builds a walkable area at run time: the tops of the static colliders on <see cref="WalkableLayers"/>, less the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>One point of a contact as seen by the receiving side.</summary>
 public readonly struct ContactPoint

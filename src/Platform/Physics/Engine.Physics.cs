@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Physics;
+
+namespace Platform.Core;
 
 public sealed partial class Engine
 {

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>How a force or torque passed to <see cref="Rigidbody"/> changes its motion (dt is the fixed step).</summary>
 public enum ForceMode

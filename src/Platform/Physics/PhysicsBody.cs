@@ -3,8 +3,11 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Platform.Core;
+using Platform.Physics.Colliders;
+using Platform.Physics.Joints;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// One Jitter body and the colliders that make its shape: a <see cref="Rigidbody"/>'s, or a single static collider's.

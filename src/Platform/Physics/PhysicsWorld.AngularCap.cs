@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Platform;
+namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,8 +1,9 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

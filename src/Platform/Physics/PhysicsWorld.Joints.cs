@@ -1,7 +1,8 @@
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Joint = Platform.Physics.Joints.Joint;
 
-namespace Platform;
+namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

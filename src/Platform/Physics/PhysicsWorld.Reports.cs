@@ -4,8 +4,10 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Platform.Core;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

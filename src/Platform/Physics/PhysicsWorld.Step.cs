@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Platform.Core;
+using Platform.Physics.Colliders;
+using Platform.Physics.Joints;
 
-namespace Platform;
+namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -2,8 +2,11 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Platform.Core;
+using Platform.Physics.Colliders;
+using Platform.Physics.Joints;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>
 /// The engine's rigid-body world over Jitter2. Each fixed step it pulls code-moved transforms into the

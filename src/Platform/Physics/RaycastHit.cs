@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>The nearest hit of a ray cast.</summary>
 public struct RaycastHit

@@ -1,6 +1,6 @@
 using Jitter2.Dynamics;
 
-namespace Platform;
+namespace Platform.Physics;
 
 /// <summary>World axes along or about which a rigid body may not move.</summary>
 [Flags]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Platform.Core;
+using Platform.Physics.Colliders;
 
-namespace Platform;
+namespace Platform.Physics;
 
 public sealed partial class Rigidbody
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A perspective view along the object's +z, with +x to the right of the picture and +y up. Viewport points run

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>A polyline through world points (or points in the object's space when not in world space).</summary>
 public sealed class LineRenderer : Renderer

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Rendering;
 
 /// <summary>
 /// Surface description with named colour properties. "_Color" is the main colour; games may add their own

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Built-in mesh shapes, all of unit size and centred on the origin.</summary>
 public enum MeshShape

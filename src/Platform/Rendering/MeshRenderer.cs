@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Draws one mesh at its object's transform.</summary>
 public class MeshRenderer : Renderer

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Rendering;
 
 /// <summary>
 /// Emits and simulates particles in world space, once per frame by the scaled frame delta, so that

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>A float that is either fixed or drawn uniformly between two bounds per particle.</summary>
 public readonly struct MinMaxFloat

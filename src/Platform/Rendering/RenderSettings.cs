@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Rendering;
 
 /// <summary>How the scene is lit and what lies behind it; one per engine, set by the authored scene.</summary>
 public sealed class RenderSettings

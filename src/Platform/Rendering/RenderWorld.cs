@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Rendering;
 
 /// <summary>
 /// The drawable side of the scene: every enabled renderer, camera, light and effect, kept in lists a backend walks

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Rendering;
 
 /// <summary>
 /// Base of everything drawn in the 3D world. A renderer starts on shared materials; reading

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Draws a body as pieces that follow its bones, with blend shapes that swell or move pieces by weight. Without

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>One piece of a skinned body: a mesh carried by a bone, at a pose relative to that bone.</summary>
 public sealed class SkinnedPart

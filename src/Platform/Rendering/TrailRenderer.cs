@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>A point of a trail: where the object was and when (game time).</summary>
 public readonly record struct TrailPoint(Vector3 Position, double Time);

@@ -1,6 +1,7 @@
 using System.Collections;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Routines;
 
 /// <summary>Identifies a running routine so that its owner can stop it or another routine can wait for it.</summary>
 public sealed class RoutineHandle

@@ -1,6 +1,7 @@
 using System.Collections;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Routines;
 
 /// <summary>Runs timed routines at the resume points of the frame loop.</summary>
 public sealed class RoutineScheduler

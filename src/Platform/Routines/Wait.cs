@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Routines;
 
 /// <summary>Waits a routine can yield besides <c>null</c> (the next frame) and a <see cref="RoutineHandle"/>.</summary>
 public sealed class Wait

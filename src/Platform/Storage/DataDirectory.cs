@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// The persistent, per-application data directory: where progress, the developer log and other files that must

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>What a <see cref="DataDirectory"/> is about to do to the disk, as told to its fault hook.</summary>
 public enum StorageOperation

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// The few POSIX calls the managed file API lacks: opening without following a symbolic link or blocking on a

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>Shape of a tween's progress over one loop.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>The ease curves: progress in [0, 1] to eased progress (back and elastic curves overshoot).</summary>
 public static class Easing

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>Tweens of interface elements: group and colour alphas, colours, slider values, anchored positions.</summary>
 public static class InterfaceTweens

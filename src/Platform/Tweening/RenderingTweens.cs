@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Rendering;
+
+namespace Platform.Tweening;
 
 /// <summary>Tweens of cameras.</summary>
 public static class RenderingTweens

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>
 /// A timeline of tweens, intervals and callbacks played as one tween. Children keep their own ease, delay and

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>Tweens of a transform's position, rotation and scale; the transform is the tween's target.</summary>
 public static class TransformTweens

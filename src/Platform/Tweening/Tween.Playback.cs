@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 public abstract partial class Tween
 {

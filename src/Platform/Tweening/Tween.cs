@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Tweening;
 
 /// <summary>
 /// Handle of one running tween or sequence. Tweens start playing when created and are advanced once per frame by

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>
 /// Runs an engine's tweens: advances each once per frame by the scaled frame delta (real-time tweens by the

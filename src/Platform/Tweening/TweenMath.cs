@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>Arithmetic a value tween needs on its value type.</summary>
 internal interface ITweenMath<T>

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>Fluent settings of a tween or sequence; each returns the same handle for chaining.</summary>
 public static class TweenSettings

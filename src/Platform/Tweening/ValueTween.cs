@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>A tween of one value read and written through delegates.</summary>
 internal sealed class ValueTween<T, TMath> : Tween

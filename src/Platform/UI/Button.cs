@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>
 /// A clickable element: a press and a release of the pointer both over it (its own graphic or a child's being the

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>
 /// Fades and gates a whole subtree: alphas multiply down the tree, and a group that is not interactable or does

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>
 /// Base of drawn interface elements. The element's place is its object's <see cref="RectTransform"/>; what the

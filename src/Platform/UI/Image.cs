@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>The outline an image is drawn with when it has no sprite, or clipped to when it has one.</summary>
 public enum ImageShape

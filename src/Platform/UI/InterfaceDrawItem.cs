@@ -1,13 +1,14 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>What an interface element is, for a backend choosing how to draw it.</summary>
 public enum InterfaceElementKind
 {
-    /// <summary>An <see cref="Platform.Image"/>: a shape or sprite.</summary>
+    /// <summary>An <see cref="Platform.UI.Image"/>: a shape or sprite.</summary>
     Image,
-    /// <summary>A <see cref="Platform.Text"/>.</summary>
+    /// <summary>A <see cref="Platform.UI.Text"/>.</summary>
     Text,
 }
 
@@ -32,7 +33,7 @@ public readonly struct InterfaceDrawItem
         Depth = depth;
     }
 
-    /// <summary>The element (cast to <see cref="Platform.Image"/> or <see cref="Platform.Text"/> by <see cref="Kind"/>
+    /// <summary>The element (cast to <see cref="Platform.UI.Image"/> or <see cref="Platform.UI.Text"/> by <see cref="Kind"/>
     /// for shape, sprite, fill, alignment and the text flags).</summary>
     public Graphic Graphic { get; }
 

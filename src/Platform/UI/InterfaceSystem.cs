@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// The interface of an engine: its canvases, the layout pass that keeps rect transforms in step with the screen,

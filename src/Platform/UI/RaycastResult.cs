@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>An interface element under a screen point.</summary>
 /// <param name="Graphic">The element hit.</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>An axis-aligned rectangle: lower-left corner and size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

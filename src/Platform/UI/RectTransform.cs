@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Layout of an interface element inside its parent's rectangle: anchors (fractions of the parent), pivot

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>
 /// A value between a minimum and a maximum, shown by a fill rectangle anchored from the left edge to the value's

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.UI;
 
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A list of parameterless listeners, invoked in the order they were added.</summary>
 public sealed class UIEvent

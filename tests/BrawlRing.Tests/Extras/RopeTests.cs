@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Physics;
+using Platform.Physics.Joints;
 
 namespace BrawlRing.Tests.Extras;
 

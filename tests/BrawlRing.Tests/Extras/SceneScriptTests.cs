@@ -1,6 +1,10 @@
 using System.Numerics;
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Physics.Colliders;
 
 namespace BrawlRing.Tests.Extras;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Rendering;
 
 namespace BrawlRing.Tests.Fighters;
 

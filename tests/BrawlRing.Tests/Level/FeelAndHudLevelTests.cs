@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Storage;
+using Platform.UI;
 
 namespace BrawlRing.Tests.Level;
 

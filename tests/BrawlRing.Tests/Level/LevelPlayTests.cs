@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Platform;
+using Platform.Core;
+using Platform.UI;
 
 namespace BrawlRing.Tests.Level;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Physics;
+using Platform.Physics.Colliders;
+using Platform.Storage;
 
 namespace BrawlRing.Tests.Level;
 

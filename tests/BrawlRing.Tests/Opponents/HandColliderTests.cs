@@ -1,6 +1,7 @@
 using System.Numerics;
-using Platform;
 using BrawlRing.Tests.Level;
+using Platform.Core;
+using Platform.Physics.Colliders;
 
 namespace BrawlRing.Tests.Opponents;
 

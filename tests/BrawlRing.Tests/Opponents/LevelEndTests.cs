@@ -1,6 +1,6 @@
 using System.Numerics;
-using Platform;
 using BrawlRing.Tests.Level;
+using Platform.Core;
 
 namespace BrawlRing.Tests.Opponents;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Platform;
 using BrawlRing.Tests.Level;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Physics;
+using Platform.Physics.Colliders;
 
 namespace BrawlRing.Tests.Opponents;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Platform;
 using BrawlRing.Tests.Level;
+using Platform.Core;
+using Platform.UI;
 
 namespace BrawlRing.Tests.Opponents;
 

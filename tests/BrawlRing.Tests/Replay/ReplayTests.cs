@@ -1,7 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Storage;
 
 namespace BrawlRing.Tests.Replay;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Core;
 
 namespace BrawlRing.Tests.Services;
 

@@ -1,6 +1,7 @@
 using BrawlRing.Tests.Level;
 using NAudio.Wave;
-using Platform;
+using Platform.Core;
+using Platform.Physics;
 
 namespace BrawlRing.Tests.Sound;
 

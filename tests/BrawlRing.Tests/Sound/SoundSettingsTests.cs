@@ -1,5 +1,8 @@
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Storage;
+using Platform.UI;
 
 namespace BrawlRing.Tests.Sound;
 

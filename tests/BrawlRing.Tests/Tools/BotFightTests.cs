@@ -1,6 +1,6 @@
 using System.Numerics;
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
 

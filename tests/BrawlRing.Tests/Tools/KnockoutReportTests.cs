@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using BrawlRing.Tests.Level;
-using Platform;
+using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
 

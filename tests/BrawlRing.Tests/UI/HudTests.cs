@@ -1,6 +1,8 @@
-using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace BrawlRing.Tests.UI;
 

@@ -1,3 +1,5 @@
+using Platform.Animation;
+
 namespace Platform.Tests.Animation;
 
 public class AnimationCurveTests

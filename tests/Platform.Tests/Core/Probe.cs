@@ -1,4 +1,7 @@
 using System.Collections;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Routines;
 
 namespace Platform.Tests.Core;
 

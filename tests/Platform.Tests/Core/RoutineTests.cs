@@ -1,4 +1,6 @@
 using System.Collections;
+using Platform.Core;
+using Platform.Routines;
 
 namespace Platform.Tests.Core;
 

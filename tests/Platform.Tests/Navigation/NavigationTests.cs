@@ -1,4 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Navigation;
+using Platform.Physics.Colliders;
 using Platform.Tests.Physics;
 
 namespace Platform.Tests.Navigation;

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Physics.Colliders;
 
 namespace Platform.Tests.Physics;
 

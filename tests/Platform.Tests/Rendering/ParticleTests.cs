@@ -1,3 +1,7 @@
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Rendering;
+
 namespace Platform.Tests.Rendering;
 
 public class ParticleTests

@@ -1,4 +1,6 @@
 using System.Text;
+using Platform.Core;
+using Platform.Storage;
 
 namespace Platform.Tests.Storage;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Platform.Tests.Interface;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Tests.UI;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace Platform.Tests.Tweening;
 

@@ -1,3 +1,7 @@
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Tweening;
+
 namespace Platform.Tests.Tweening;
 
 /// <summary>An engine on exact binary frame steps (1/8 s) and a plain value to tween.</summary>

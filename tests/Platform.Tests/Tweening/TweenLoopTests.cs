@@ -1,3 +1,5 @@
+using Platform.Tweening;
+
 namespace Platform.Tests.Tweening;
 
 public class TweenLoopTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Platform;
+namespace Platform.Physics.Colliders;
 
 /// <summary>
 /// A capsule around <see cref="Collider.Center"/> along local axis <see cref="Direction"/> (0 x, 1 y, 2 z);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Physics.Colliders;
 
 /// <summary>
 /// A collision volume. Colliders on a rigid body's object or its descendants form that body's compound

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Platform;
+namespace Platform.Physics.Colliders;
 
 /// <summary>A cylinder along local y around <see cref="Collider.Center"/>. A wide flat one makes a round floor.</summary>
 public sealed class CylinderCollider : Collider

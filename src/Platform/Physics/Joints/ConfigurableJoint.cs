@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Physics.Joints;
 
 /// <summary>
 /// A joint with six degrees of freedom, each locked, limited or free. Angular x turns about <see cref="Axis"/>

@@ -2,7 +2,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Platform;
+namespace Platform.Physics.Joints;
 
 /// <summary>Holds the body at the anchor with the relative rotation it had when the joint was built.</summary>
 public sealed class FixedJoint : Joint

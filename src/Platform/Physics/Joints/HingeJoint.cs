@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Physics.Joints;
 
 /// <summary>Lets the body turn about <see cref="Axis"/> (local) around the anchor, optionally within <see cref="Limits"/>.</summary>
 public sealed class HingeJoint : Joint

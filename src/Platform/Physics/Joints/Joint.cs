@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Platform.Core;
 
-namespace Platform;
+namespace Platform.Physics.Joints;
 
 /// <summary>
 /// Base of the joints: ties this object's rigid body to <see cref="ConnectedBody"/>, or to the world when none is set.

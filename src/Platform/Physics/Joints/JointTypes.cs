@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Physics.Joints;
 
 /// <summary>How one degree of freedom of a <see cref="ConfigurableJoint"/> may move.</summary>
 public enum ConfigurableJointMotion
