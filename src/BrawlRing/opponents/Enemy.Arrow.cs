@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Core;
-using Platform.Physics.Colliders;
 
 namespace BrawlRing;
 
@@ -14,7 +13,7 @@ public sealed partial class Enemy
         if (killed) return;
         var camera = Engine.MainCamera;
         if (camera == null) return;
-        if (camera.IsVisible(GetComponent<Collider>()!.Bounds))
+        if (camera.IsVisible(rootCollider.Bounds))
         {
             GameManager.UI.EnableArrow(arrowIndex, false);
             return;

@@ -187,13 +187,12 @@ public sealed partial class Enemy
     {
         pushing = true;
         if (hitFx != null) hitFx.Play();
-        var root = GetComponent<Collider>()!;
         foreach (var d in dumbbells)
         {
             if (d.IsDestroyed) continue;
             // Released against this fighter's own root, a dumbbell would be taken straight back; others still can.
             var gem = d.GetComponent<Collider>();
-            if (gem != null) Engine.Physics.IgnoreCollision(root, gem);
+            if (gem != null) Engine.Physics.IgnoreCollision(rootCollider, gem);
             d.Transform.SetParent(null, true);
             d.Transform.LocalScale = new Vector3(1.5f);
             d.SetActive(true);
@@ -212,7 +211,7 @@ public sealed partial class Enemy
         StopWalkCor();
         GameManager.UI.EnableArrow(arrowIndex, false);
         killed = true;
-        GetComponent<Collider>()!.Enabled = false;
+        rootCollider.Enabled = false;
         character.Kill(direction);
         if (hitFx != null)
         {

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Platform.Core;
-using Platform.Navigation;
 using Platform.Physics;
 using Platform.Physics.Colliders;
 using Platform.Routines;
@@ -37,7 +36,6 @@ public sealed partial class Enemy
     // The navigation agent while the root still has one, else a steering step at the walking speed.
     void Travel(Vector3 spot, Vector3 offset)
     {
-        var agent = GetComponent<NavMeshAgent>();
         if (agent != null) agent.Destination = spot;
         else SteeringStep(offset, speed);
     }
@@ -138,8 +136,11 @@ public sealed partial class Enemy
     void EndWalkIn(Collider entrance)
     {
         entrance.SceneObject.GetComponent<Collider>()!.Enabled = false;
-        var agent = GetComponent<NavMeshAgent>();
-        if (agent != null) Destroy(agent);
+        if (agent != null)
+        {
+            Destroy(agent);
+            agent = null;
+        }
         character.EnableCanvas(true);
 
         overlaps.Clear();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
+using Platform.Navigation;
 using Platform.Physics;
 using Platform.Physics.Colliders;
 using Platform.Rendering;
@@ -46,6 +47,9 @@ public sealed partial class Enemy : Behaviour, ICollisionReceiver, ITriggerRecei
     public RoutineHandle? dropDumbbellCor;
 
     readonly List<Collider> overlaps = new();
+    // Looked up once at set-up: the root's solid collider never changes, and the agent only goes at the entrance.
+    Collider rootCollider = null!;
+    NavMeshAgent? agent;
 
     /// <summary>Set-up, called once by the roster right after the fighter is created.</summary>
     public void Init(float walkDuration, float searchDuration, float walkSpeed, Color color, int arrowIndex)
@@ -61,7 +65,8 @@ public sealed partial class Enemy : Behaviour, ICollisionReceiver, ITriggerRecei
         character.Init();
         character.SetColor(color);
 
-        var rootCollider = GetComponent<Collider>()!;
+        rootCollider = GetComponent<Collider>()!;
+        agent = GetComponent<NavMeshAgent>();
         var arm = character.ArmCollider.SceneObject.GetComponentsInChildren<Collider>();
         foreach (var c in arm) Engine.Physics.IgnoreCollision(c, rootCollider);
 
