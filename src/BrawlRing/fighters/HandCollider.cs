@@ -11,25 +11,23 @@ public sealed class HandCollider : Component, ICollisionReceiver
 {
     public void OnCollisionEnter(Collision collision)
     {
+        // Most of the hand's contacts are the floor and props: the owner is looked up only for a fighter.
         var other = collision.Collider;
-        var v = collision.RelativeVelocity;
-        var n = collision.GetContact(0).Normal;
-        var p = GetComponentInParent<Player>();
-        var e = GetComponentInParent<Enemy>();
-
         if (other.CompareTag("Enemy"))
         {
             var target = other.SceneObject.GetComponent<Enemy>();
             if (target == null || target.killed || target.pushing) return;
+            var p = GetComponentInParent<Player>();
+            var e = GetComponentInParent<Enemy>();
             if (p != null && p.inputControl.rotating)
             {
                 // The user's spin: the direction carries the speed of the contact.
-                p.OnPunchComplete(target, -v);
+                p.OnPunchComplete(target, -collision.RelativeVelocity);
                 p.character.UpdateSize(1f, true);
             }
             if (e != null)
             {
-                e.OnPunchComplete(target, -n);
+                e.OnPunchComplete(target, -collision.GetContact(0).Normal);
                 e.character.UpdateSize(1f, true);
             }
         }
@@ -37,6 +35,8 @@ public sealed class HandCollider : Component, ICollisionReceiver
         {
             var user = other.SceneObject.GetComponent<Player>();
             if (user == null) return;
+            var e = GetComponentInParent<Enemy>();
+            var n = collision.GetContact(0).Normal;
             if (!user.killed && e != null && !e.killed && (e.IsInRangeToHit(user.SceneObject) || e.punching))
             {
                 e.OnPunchComplete(user, -n);
