@@ -152,12 +152,7 @@ internal static class Hud
             pad.SceneObject.AddComponent<CanvasGroup>();
             var hand = engine.Interface.CreateElement("Hand", pad);
             hand.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 50f));
-            var halo = engine.Interface.CreateElement("Halo", hand.Transform);
-            halo.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
-            var haloImage = halo.SceneObject.AddComponent<Image>();
-            haloImage.Shape = ImageShape.Circle;
-            haloImage.Color = new Color(1f, 1f, 1f, 0.3f);
-            haloImage.RaycastTarget = false;
+            var halo = Disc(engine, hand.Transform, "Halo", new Vector2(0.5f), Vector2.Zero, 76f, new Color(1f, 1f, 1f, 0.3f));
             Disc(engine, hand.Transform, "Finger", new Vector2(0.5f), Vector2.Zero, 50f, Color.White);
             Disc(engine, hand.Transform, "Tip", new Vector2(0.5f), Vector2.Zero, 20f, Color.FromBytes(255, 140, 40));
             // On the halo, the hand's first drawn part, so the trail draws over the pad and under the hand.
