@@ -52,19 +52,8 @@ internal static class Hud
         var next = Disc(engine, bar, "Next", new Vector2(1f, 0.5f), new Vector2(-32f, 0f), 64f, Upcoming);
         ui.toLevelTxt = Screens.Label(engine, next, "ToLevel", "2", 36f, new Vector2(0.5f), new Vector2(64f, 64f));
 
-        var track = Screens.Box(engine, bar, "Progress", new Vector2(0.5f), Vector2.Zero, new Vector2(340f, 26f), Track,
-            new Vector2(0.5f));
-        track.SceneObject.GetComponent<Image>()!.CornerRadius = 13f;
-        var fill = engine.Interface.CreateElement("Fill", track);
-        fill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Color = Progress;
-        fillImage.Shape = ImageShape.Rounded;
-        fillImage.CornerRadius = 13f;
-        fillImage.RaycastTarget = false;
-        var slider = track.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        ui.slider = slider;
+        ui.slider = Bar(engine, bar, "Progress", new Vector2(0.5f), new Vector2(340f, 26f), out var fill);
+        fill.Color = Progress;
 
         ui.playersLeftTxt = Screens.Label(engine, game, "PlayersLeft", "0 PLAYERS LEFT", 30f, new Vector2(0.5f, 1f),
             new Vector2(600f, 44f));
@@ -179,19 +168,10 @@ internal static class Hud
 
     static void TapTap(Engine engine, UIManager ui, Transform game)
     {
-        var track = Screens.Box(engine, game, "TapTapSlider", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(420f, 34f),
-            Track, new Vector2(0.5f));
-        track.SceneObject.GetComponent<Image>()!.CornerRadius = 17f;
-        var fill = engine.Interface.CreateElement("Fill", track);
-        fill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Shape = ImageShape.Rounded;
-        fillImage.CornerRadius = 17f;
-        fillImage.RaycastTarget = false;
-        var slider = track.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = Bar(engine, game, "TapTapSlider", new Vector2(0.5f, 0.12f), new Vector2(420f, 34f), out var fill);
+        var track = slider.Transform;
         var power = track.SceneObject.AddComponent<TapTapSlider>();
-        power.fillImg = fillImage;
+        power.fillImg = fill;
         power.startColor = Color.FromBytes(250, 210, 40);
         power.endColor = Color.FromBytes(235, 64, 52);
         power.powerTxt = Screens.Label(engine, track, "Power", "00%", 28f, new Vector2(0.5f), new Vector2(200f, 40f));
@@ -201,6 +181,23 @@ internal static class Hud
 
         ui.tapTapTxt = Screens.Label(engine, game, "TapTap", "TAP TAP!", 44f, new Vector2(0.5f, 0.22f), new Vector2(500f, 64f));
         ui.tapTapTxt.SceneObject.SetActive(false);
+    }
+
+    // A rounded track whose fill grows from its left edge.
+    static Slider Bar(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 size, out Image fill)
+    {
+        float round = size.Y * 0.5f;
+        var track = Screens.Box(engine, parent, name, anchor, Vector2.Zero, size, Track, new Vector2(0.5f));
+        track.SceneObject.GetComponent<Image>()!.CornerRadius = round;
+        var rect = engine.Interface.CreateElement("Fill", track);
+        rect.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill = rect.SceneObject.AddComponent<Image>();
+        fill.Shape = ImageShape.Rounded;
+        fill.CornerRadius = round;
+        fill.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.FillRect = rect;
+        return slider;
     }
 
     static void RewardLabels(Engine engine, UIManager ui, Transform game)
