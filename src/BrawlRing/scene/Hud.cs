@@ -92,18 +92,10 @@ internal static class Hud
             var holder = carrier.SceneObject.AddComponent<Image>();
             holder.Color = new Color(0f, 0f, 0f, 0f);
             holder.RaycastTarget = false;
-            var rim = engine.Interface.CreateElement("Art", carrier.Transform);
-            rim.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 50f));
-            var image = rim.SceneObject.AddComponent<Image>();
-            image.Shape = ImageShape.Arrow;
-            image.Color = new Color(0.05f, 0.06f, 0.1f, 0.7f);
-            image.RaycastTarget = false;
-            var inner = engine.Interface.CreateElement("Fill", rim.Transform);
-            inner.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-2f, 0f), new Vector2(40f, 34f));
-            var fill = inner.SceneObject.AddComponent<Image>();
-            fill.Shape = ImageShape.Arrow;
-            fill.Color = ArrowColors[i % ArrowColors.Length];
-            fill.RaycastTarget = false;
+            var rim = Shape(engine, carrier.Transform, "Art", new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 50f),
+                new Color(0.05f, 0.06f, 0.1f, 0.7f), ImageShape.Arrow);
+            Shape(engine, rim.Transform, "Fill", new Vector2(0.5f), new Vector2(-2f, 0f), new Vector2(40f, 34f),
+                ArrowColors[i % ArrowColors.Length], ImageShape.Arrow);
             ui.arrows[i] = holder;
             safe.carriers[i] = carrier.Transform;
             safe.arts[i] = rim;
@@ -243,15 +235,20 @@ internal static class Hud
         return coin.SceneObject.GetComponent<Image>()!;
     }
 
-    static Transform Disc(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
+    static Transform Disc(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color) =>
+        Shape(engine, parent, name, anchor, position, new Vector2(size, size), color, ImageShape.Circle).Transform;
+
+    // A flat shape centred on its point, letting the pointer through.
+    static RectTransform Shape(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, ImageShape shape)
     {
         var rect = engine.Interface.CreateElement(name, parent);
-        rect.Set(anchor, anchor, new Vector2(0.5f), position, new Vector2(size, size));
+        rect.Set(anchor, anchor, new Vector2(0.5f), position, size);
         var image = rect.SceneObject.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
+        image.Shape = shape;
         image.Color = color;
         image.RaycastTarget = false;
-        return rect.Transform;
+        return rect;
     }
 
     static Transform Element(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
