@@ -52,19 +52,8 @@ internal static class Hud
         var next = Disc(engine, bar, "Next", new Vector2(1f, 0.5f), new Vector2(-32f, 0f), 64f, Upcoming);
         ui.toLevelTxt = Screens.Label(engine, next, "ToLevel", "2", 36f, new Vector2(0.5f), new Vector2(64f, 64f));
 
-        var track = Screens.Box(engine, bar, "Progress", new Vector2(0.5f), Vector2.Zero, new Vector2(340f, 26f), Track,
-            new Vector2(0.5f));
-        track.SceneObject.GetComponent<Image>()!.CornerRadius = 13f;
-        var fill = engine.Interface.CreateElement("Fill", track);
-        fill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Color = Progress;
-        fillImage.Shape = ImageShape.Rounded;
-        fillImage.CornerRadius = 13f;
-        fillImage.RaycastTarget = false;
-        var slider = track.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        ui.slider = slider;
+        ui.slider = Bar(engine, bar, "Progress", new Vector2(0.5f), new Vector2(340f, 26f), out var fill);
+        fill.Color = Progress;
 
         ui.playersLeftTxt = Screens.Label(engine, game, "PlayersLeft", "0 PLAYERS LEFT", 30f, new Vector2(0.5f, 1f),
             new Vector2(600f, 44f));
@@ -103,18 +92,10 @@ internal static class Hud
             var holder = carrier.SceneObject.AddComponent<Image>();
             holder.Color = new Color(0f, 0f, 0f, 0f);
             holder.RaycastTarget = false;
-            var rim = engine.Interface.CreateElement("Art", carrier.Transform);
-            rim.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 50f));
-            var image = rim.SceneObject.AddComponent<Image>();
-            image.Shape = ImageShape.Arrow;
-            image.Color = new Color(0.05f, 0.06f, 0.1f, 0.7f);
-            image.RaycastTarget = false;
-            var inner = engine.Interface.CreateElement("Fill", rim.Transform);
-            inner.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(-2f, 0f), new Vector2(40f, 34f));
-            var fill = inner.SceneObject.AddComponent<Image>();
-            fill.Shape = ImageShape.Arrow;
-            fill.Color = ArrowColors[i % ArrowColors.Length];
-            fill.RaycastTarget = false;
+            var rim = Shape(engine, carrier.Transform, "Art", new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 50f),
+                new Color(0.05f, 0.06f, 0.1f, 0.7f), ImageShape.Arrow);
+            Shape(engine, rim.Transform, "Fill", new Vector2(0.5f), new Vector2(-2f, 0f), new Vector2(40f, 34f),
+                ArrowColors[i % ArrowColors.Length], ImageShape.Arrow);
             ui.arrows[i] = holder;
             safe.carriers[i] = carrier.Transform;
             safe.arts[i] = rim;
@@ -152,12 +133,7 @@ internal static class Hud
             pad.SceneObject.AddComponent<CanvasGroup>();
             var hand = engine.Interface.CreateElement("Hand", pad);
             hand.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 50f));
-            var halo = engine.Interface.CreateElement("Halo", hand.Transform);
-            halo.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
-            var haloImage = halo.SceneObject.AddComponent<Image>();
-            haloImage.Shape = ImageShape.Circle;
-            haloImage.Color = new Color(1f, 1f, 1f, 0.3f);
-            haloImage.RaycastTarget = false;
+            var halo = Disc(engine, hand.Transform, "Halo", new Vector2(0.5f), Vector2.Zero, 76f, new Color(1f, 1f, 1f, 0.3f));
             Disc(engine, hand.Transform, "Finger", new Vector2(0.5f), Vector2.Zero, 50f, Color.White);
             Disc(engine, hand.Transform, "Tip", new Vector2(0.5f), Vector2.Zero, 20f, Color.FromBytes(255, 140, 40));
             // On the halo, the hand's first drawn part, so the trail draws over the pad and under the hand.
@@ -184,19 +160,10 @@ internal static class Hud
 
     static void TapTap(Engine engine, UIManager ui, Transform game)
     {
-        var track = Screens.Box(engine, game, "TapTapSlider", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(420f, 34f),
-            Track, new Vector2(0.5f));
-        track.SceneObject.GetComponent<Image>()!.CornerRadius = 17f;
-        var fill = engine.Interface.CreateElement("Fill", track);
-        fill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Shape = ImageShape.Rounded;
-        fillImage.CornerRadius = 17f;
-        fillImage.RaycastTarget = false;
-        var slider = track.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = Bar(engine, game, "TapTapSlider", new Vector2(0.5f, 0.12f), new Vector2(420f, 34f), out var fill);
+        var track = slider.Transform;
         var power = track.SceneObject.AddComponent<TapTapSlider>();
-        power.fillImg = fillImage;
+        power.fillImg = fill;
         power.startColor = Color.FromBytes(250, 210, 40);
         power.endColor = Color.FromBytes(235, 64, 52);
         power.powerTxt = Screens.Label(engine, track, "Power", "00%", 28f, new Vector2(0.5f), new Vector2(200f, 40f));
@@ -206,6 +173,23 @@ internal static class Hud
 
         ui.tapTapTxt = Screens.Label(engine, game, "TapTap", "TAP TAP!", 44f, new Vector2(0.5f, 0.22f), new Vector2(500f, 64f));
         ui.tapTapTxt.SceneObject.SetActive(false);
+    }
+
+    // A rounded track whose fill grows from its left edge.
+    static Slider Bar(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 size, out Image fill)
+    {
+        float round = size.Y * 0.5f;
+        var track = Screens.Box(engine, parent, name, anchor, Vector2.Zero, size, Track, new Vector2(0.5f));
+        track.SceneObject.GetComponent<Image>()!.CornerRadius = round;
+        var rect = engine.Interface.CreateElement("Fill", track);
+        rect.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill = rect.SceneObject.AddComponent<Image>();
+        fill.Shape = ImageShape.Rounded;
+        fill.CornerRadius = round;
+        fill.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.FillRect = rect;
+        return slider;
     }
 
     static void RewardLabels(Engine engine, UIManager ui, Transform game)
@@ -251,15 +235,20 @@ internal static class Hud
         return coin.SceneObject.GetComponent<Image>()!;
     }
 
-    static Transform Disc(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
+    static Transform Disc(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color) =>
+        Shape(engine, parent, name, anchor, position, new Vector2(size, size), color, ImageShape.Circle).Transform;
+
+    // A flat shape centred on its point, letting the pointer through.
+    static RectTransform Shape(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, ImageShape shape)
     {
         var rect = engine.Interface.CreateElement(name, parent);
-        rect.Set(anchor, anchor, new Vector2(0.5f), position, new Vector2(size, size));
+        rect.Set(anchor, anchor, new Vector2(0.5f), position, size);
         var image = rect.SceneObject.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
+        image.Shape = shape;
         image.Color = color;
         image.RaycastTarget = false;
-        return rect.Transform;
+        return rect;
     }
 
     static Transform Element(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,

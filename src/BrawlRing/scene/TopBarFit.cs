@@ -21,6 +21,8 @@ public sealed class TopBarFit : Behaviour
 
     readonly List<(RectTransform Rect, Vector2 At, Vector3 Scale)> parts = new();
     readonly HashSet<string> found = new();
+    int scanned = -1;
+    float applied = float.NaN;
 
     /// <summary>The scale the row has now.</summary>
     public float Fit { get; private set; } = 1f;
@@ -30,9 +32,13 @@ public sealed class TopBarFit : Behaviour
 
     protected override void LateUpdate()
     {
-        // Parts built later (the speaker comes with the sound) are taken in when they appear.
-        if (found.Count < names.Length) Collect();
+        // Parts built later (the speaker comes with the sound) are taken in when they appear; without sound the
+        // speaker never comes, so the children are looked through again only when their number changes.
+        int taken = parts.Count;
+        if (found.Count < names.Length && Transform.ChildCount != scanned) Collect();
         Fit = FitFor(canvas.CanvasSize.X);
+        if (Fit == applied && parts.Count == taken) return;
+        applied = Fit;
         foreach (var (rect, at, scale) in parts)
         {
             rect.AnchoredPosition = at * Fit;
@@ -42,6 +48,7 @@ public sealed class TopBarFit : Behaviour
 
     void Collect()
     {
+        scanned = Transform.ChildCount;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).SceneObject;

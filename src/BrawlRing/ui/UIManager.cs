@@ -161,22 +161,23 @@ public sealed class UIManager : Behaviour
         return results;
     }
 
-    public static bool IsPointerOverUIElement(List<RaycastResult> eventSystemRaysastResults)
+    static SceneObject? FirstOnUILayer(List<RaycastResult> hits)
     {
-        foreach (var hit in eventSystemRaysastResults)
-            if (hit.SceneObject.Layer == hit.SceneObject.Engine.Layers.NameToLayer("UI")) return true;
-        return false;
+        if (hits.Count == 0) return null;
+        int ui = hits[0].SceneObject.Engine.Layers.NameToLayer("UI");
+        foreach (var hit in hits)
+            if (hit.SceneObject.Layer == ui) return hit.SceneObject;
+        return null;
     }
+
+    public static bool IsPointerOverUIElement(List<RaycastResult> eventSystemRaysastResults) =>
+        FirstOnUILayer(eventSystemRaysastResults) != null;
 
     public static bool IsPointerOverUIElement() =>
         IsPointerOverUIElement(GetEventSystemRaycastResults(GameManager.Instance.Engine));
 
-    public static SceneObject? GetObjectOverUIElement()
-    {
-        foreach (var hit in GetEventSystemRaycastResults(GameManager.Instance.Engine))
-            if (hit.SceneObject.Layer == hit.SceneObject.Engine.Layers.NameToLayer("UI")) return hit.SceneObject;
-        return null;
-    }
+    public static SceneObject? GetObjectOverUIElement() =>
+        FirstOnUILayer(GetEventSystemRaycastResults(GameManager.Instance.Engine));
 
     // Tutorial prompts.
 
