@@ -8,7 +8,7 @@ namespace BrawlRing.Tests.Replay;
 [Collection(BrawlRing.Tests.Program.WindowCollection.Name)]
 public class WindowReplayTests
 {
-    [Program.WindowFact]
+    [WindowFact]
     public void A_windowed_autoplay_recording_replays_to_the_same_report_and_hash()
     {
         using var xvfb = VirtualDisplay.StartIfNeeded();
