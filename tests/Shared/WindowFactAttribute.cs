@@ -1,7 +1,7 @@
 using Platform.Desktop.Hosting;
 
 // One source for both test projects, linked into each.
-namespace Tests.Display;
+namespace Tests.Shared;
 
 /// <summary>
 /// Why tests that open a window cannot run here, or null. They need a display or Xvfb; without either they are
