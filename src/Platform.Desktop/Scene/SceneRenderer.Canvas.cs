@@ -27,13 +27,14 @@ public sealed partial class SceneRenderer
         var items = engine.Interface.DrawItems();
         GatherOverlayTrails(engine);
         // Trails on objects with no drawn element of their own go under the whole interface.
-        foreach (var trail in _overlayTrails)
-            if (trail.GetComponent<Graphic>() is not { IsVisible: true })
+        foreach (var (trail, element) in _overlayTrails)
+            if (element == null)
                 AddOverlayTrail(list, trail);
         foreach (ref readonly var item in items)
         {
-            if (_overlayTrails.Count > 0 && item.Graphic.GetComponent<TrailRenderer>() is { } own && _overlayTrails.Contains(own))
-                AddOverlayTrail(list, own);
+            foreach (var (trail, element) in _overlayTrails)
+                if (element == item.Graphic)
+                    AddOverlayTrail(list, trail);
             var r = item.Rect;
             var rect = new ScreenRect(r.X, r.Y, r.Width, r.Height);
             var color = item.Color.ToVector4();
@@ -49,7 +50,8 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private readonly List<TrailRenderer> _overlayTrails = new();
+    // Each visible overlay trail with the drawn element on its object, looked up once a frame (null: none drawn).
+    private readonly List<(TrailRenderer Trail, Graphic? Element)> _overlayTrails = new();
     private Vector2[] _stripPoints = new Vector2[64];
 
     private void GatherOverlayTrails(Engine engine)
@@ -58,7 +60,7 @@ public sealed partial class SceneRenderer
         var renderers = engine.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
             if (renderers[i] is TrailRenderer { IsVisible: true } t && InterfaceSystem.IsOnOverlay(t.Transform))
-                _overlayTrails.Add(t);
+                _overlayTrails.Add((t, t.GetComponent<Graphic>() is { IsVisible: true } g ? g : null));
     }
 
     // Drawn just under the element on the same object, in pixels; widths are canvas units, and the trail fades with

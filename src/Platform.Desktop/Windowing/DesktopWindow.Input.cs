@@ -42,12 +42,13 @@ public sealed partial class DesktopWindow
         {
             var position = ToPlatformPixels(Raylib.GetMousePosition());
             _pointer.Move(position);
-            _buttons.Drain(down =>
+            // Pulled one at a time: a callback here would be a new closure on every poll.
+            while (_buttons.TryNext(out bool down))
             {
                 // A press elsewhere on the screen is not ours; a release always is, so a drag can end outside.
                 if (!down) _pointer.Release(position);
                 else if (Raylib.IsCursorOnScreen()) _pointer.Press(position);
-            });
+            }
         }
         else if (Raylib.GetTouchPointCount() > 0)
         {

@@ -53,10 +53,14 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>Hands each primary-button transition queued since the last call to <paramref name="onButton"/> (true: down).</summary>
-    public void Drain(Action<bool> onButton)
+    /// <summary>
+    /// The next primary-button transition queued since the last call in <paramref name="down"/> (true: a press);
+    /// false once none is left.
+    /// </summary>
+    public bool TryNext(out bool down)
     {
-        if (_display == IntPtr.Zero) return;
+        down = false;
+        if (_display == IntPtr.Zero) return false;
         byte* ev = stackalloc byte[192];
         while (XPending(_display) > 0)
         {
@@ -67,8 +71,13 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             int button = *(int*)(data + 56);
             XFreeEventData(_display, ev);
             if (button == PrimaryButton && kind is RawButtonPress or RawButtonRelease)
-                onButton(kind == RawButtonPress);
+            {
+                down = kind == RawButtonPress;
+                return true;
+            }
         }
+
+        return false;
     }
 
     public void Dispose()

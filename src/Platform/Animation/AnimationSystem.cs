@@ -31,6 +31,7 @@ public sealed class AnimationSystem : EngineModule
         holes++;
     }
 
+    /// <summary>Evaluates every enabled animator by the scaled frame delta, before the after-update calls.</summary>
     protected internal override void OnBeforeLateUpdate(in FrameTime time)
     {
         float dt = time.DeltaTime;

@@ -62,8 +62,13 @@ public sealed class DevLog
         file = stream;
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write("info", message);
+
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message) => Write("warning", message);
+
+    /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write("error", message);
 
     void Write(string level, string message)

@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether two bodies have a pair of colliders that only a joint's claim keeps apart: none when every pair is a
-    /// trigger, on layers that ignore each other, or ignored by name (a fighter's root capsule and its own limbs).
+    /// trigger, on layers that ignore each other, or ignored by name (a character's root capsule and its own limbs).
     /// </summary>
     private bool ClaimMatters(PhysicsBody a, PhysicsBody b)
     {

@@ -101,6 +101,7 @@ public sealed class TweenManager : EngineModule
         return tween;
     }
 
+    /// <summary>Advances the playing tweens, each by the scaled or the real frame delta as it asks.</summary>
     protected internal override void OnAfterUpdate(in FrameTime time)
     {
         float dt = time.DeltaTime, unscaled = time.UnscaledDeltaTime;

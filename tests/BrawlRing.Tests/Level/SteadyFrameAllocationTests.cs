@@ -15,13 +15,7 @@ public sealed class SteadyFrameAllocationTests
         using var level = new Level();
         level.StartAndEnter();
         level.RunSeconds(1.0);
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 10; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            level.Host.RunFrames(12);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long fewest = Allocations.Fewest(() => level.Host.RunFrames(12), rounds: 10);
 
         Assert.False(level.Player.killed);
         Assert.Equal(0, fewest);

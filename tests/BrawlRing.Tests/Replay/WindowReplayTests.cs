@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Platform.Desktop.Hosting;
 
@@ -8,7 +7,7 @@ namespace BrawlRing.Tests.Replay;
 [Collection(BrawlRing.Tests.Program.WindowCollection.Name)]
 public class WindowReplayTests
 {
-    [Program.WindowFact]
+    [WindowFact]
     public void A_windowed_autoplay_recording_replays_to_the_same_report_and_hash()
     {
         using var xvfb = VirtualDisplay.StartIfNeeded();
@@ -49,26 +48,6 @@ public class WindowReplayTests
         return json;
     }
 
-    static (int code, string output, string error) RunGame(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(BrawlRing.Program).Assembly.Location);
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(90_000))
-        {
-            process.Kill();
-            throw new TimeoutException("the game did not exit");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    static (int code, string output, string error) RunGame(params string[] args) =>
+        BrawlRing.Tests.Program.GameProcess.Run(Environment.GetEnvironmentVariable("DISPLAY"), TimeSpan.FromSeconds(90), args);
 }

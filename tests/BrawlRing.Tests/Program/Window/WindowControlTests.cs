@@ -10,20 +10,8 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    private Process Start(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(BrawlRing.Program).Assembly.Location);
-        foreach (var a in (string[])["--width", "480", "--height", "270", "--data-dir", dataDir, .. args])
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        return Process.Start(info)!;
-    }
+    private Process Start(string display, params string[] args) =>
+        GameProcess.Start(display, ["--width", "480", "--height", "270", "--data-dir", dataDir, .. args]);
 
     private static (int Code, string Error) Finish(Process game, TimeSpan within)
     {

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 
 namespace BrawlRing.Tests.Program.Window;
 
@@ -51,29 +50,6 @@ public class WindowModeTests(DisplayFixture display)
         Assert.True(code == 0, error);
     }
 
-    private static (int code, string output, string error) RunGame(string? display, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(BrawlRing.Program).Assembly.Location);
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        if (display == null)
-            info.Environment.Remove("DISPLAY");
-        else
-            info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill();
-            throw new TimeoutException("the game did not exit");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    private static (int code, string output, string error) RunGame(string? display, params string[] args) =>
+        GameProcess.Run(display, TimeSpan.FromSeconds(60), args);
 }

@@ -1,7 +1,8 @@
-namespace Platform.Tests;
+// One source for both test projects, linked into each.
+namespace Tests.Shared;
 
 /// <summary>Managed allocation on the test's thread across repeated rounds of steady work.</summary>
-static class Allocations
+internal static class Allocations
 {
     /// <summary>
     /// The fewest bytes any of <paramref name="rounds"/> runs of <paramref name="round"/> allocated. The runtime may

@@ -1,6 +1,7 @@
 using Platform.Desktop.Hosting;
 
-namespace Platform.Tests.Desktop;
+// One source for both test projects, linked into each.
+namespace Tests.Shared;
 
 /// <summary>
 /// Why tests that open a window cannot run here, or null. They need a display or Xvfb; without either they are
@@ -27,5 +28,15 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (WindowTests.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A fact that starts its own Xvfb: skipped, with the reason, where Xvfb is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!VirtualDisplay.XvfbInstalled && Environment.GetEnvironmentVariable("REQUIRE_WINDOW_TESTS") is not { Length: > 0 })
+            Skip = "Xvfb is not installed (apt-get install -y xvfb)";
     }
 }
