@@ -54,7 +54,7 @@ public sealed class CommandLine
           --replay FILE       play a recorded run again, headless, and print its report and state hash
           --window            with --replay: play it in the window
           --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
-          --help              show this text
+          --help, -h          show this text
         """;
 
     /// <summary>Parses arguments; returns null and sets <paramref name="error"/> when they are not valid.</summary>
