@@ -54,7 +54,7 @@ public sealed class CommandLine
           --replay FILE       play a recorded run again, headless, and print its report and state hash
           --window            with --replay: play it in the window
           --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
-          --help              show this text
+          --help, -h          show this text
         """;
 
     /// <summary>Parses arguments; returns null and sets <paramref name="error"/> when they are not valid.</summary>
@@ -141,6 +141,9 @@ public sealed class CommandLine
                 case "--data-dir":
                 case "--report":
                 case "--screenshot":
+                case "--record":
+                case "--replay":
+                case "--audio-wav":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v))
@@ -149,26 +152,14 @@ public sealed class CommandLine
                         {
                             "--data-dir" => "--data-dir needs a directory",
                             "--report" => "--report needs a file path or -",
-                            _ => "--screenshot needs a file path",
+                            _ => $"{a} needs a file path",
                         };
                         return null;
                     }
                     if (a == "--data-dir") c.DataDir = v;
                     else if (a == "--report") c.ReportPath = v;
-                    else c.ScreenshotPath = v;
-                    break;
-                }
-                case "--record":
-                case "--replay":
-                case "--audio-wav":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
-                    {
-                        error = $"{a} needs a file path";
-                        return null;
-                    }
-                    if (a == "--record") c.RecordPath = v;
+                    else if (a == "--screenshot") c.ScreenshotPath = v;
+                    else if (a == "--record") c.RecordPath = v;
                     else if (a == "--replay") c.ReplayPath = v;
                     else c.AudioWavPath = v;
                     break;

@@ -67,8 +67,8 @@ internal static class Replay
             storage.WriteAllTextAtomic(storage.Path + PlayerDataFile.FileName, file.Record);
             var engine = Program.CreateEngine(options, file.Seed, storage);
             file.Screen.ApplyTo(engine.Screen);
-            var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-            var observer = tools.AddComponent<RunObserver>();
+            // A replay always reports, so the tools are there: the observer alone, since nothing plays but the file.
+            var observer = Program.AddTools(engine, options)!;
             var feed = new RunFeed(file);
             var watch = Stopwatch.StartNew();
             int frames;

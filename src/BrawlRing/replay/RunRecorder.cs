@@ -11,8 +11,7 @@ namespace BrawlRing;
 public sealed class RunRecorder : EngineModule, IDisposable
 {
     readonly TextWriter writer;
-    readonly List<PointerEvent> pending = new();
-    List<PointerEvent> latched = new();
+    List<PointerEvent> pending = new(), latched = new();
     ScreenSize screen;
     bool begun, closed;
     int frames;
@@ -57,7 +56,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
     protected override void OnInput(in FrameTime time)
     {
         // Everything queued up to this latch is this frame's input; later queues go to the next frame.
-        latched = new List<PointerEvent>(pending);
+        (latched, pending) = (pending, latched);
         pending.Clear();
     }
 
@@ -68,7 +67,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
         writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched)));
-        latched = new List<PointerEvent>();
+        latched.Clear();
         frames++;
         // Whole lines reach the disk regularly, so a crash loses little.
         if (frames % 120 == 0) writer.Flush();

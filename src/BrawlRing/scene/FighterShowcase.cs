@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Platform.Core;
-using Platform.Physics.Colliders;
 using Platform.Rendering;
 using Platform.Routines;
 
@@ -16,8 +15,6 @@ public static class FighterShowcase
 {
     public const string Name = "FighterShowcase";
 
-    static readonly Color StageFloor = Color.FromBytes(92, 168, 162), StageRim = Color.FromBytes(52, 108, 108);
-
     /// <summary>Sets the engine's physics rate and registers the scene.</summary>
     public static void Register(Engine engine)
     {
@@ -27,19 +24,7 @@ public static class FighterShowcase
 
     static void Build(Engine engine)
     {
-        var look = engine.RenderSettings;
-        look.UseSkyAmbient = true;
-        look.AmbientSkyColor = new Color(0.62f, 0.7f, 0.86f);
-        look.AmbientGroundColor = new Color(0.42f, 0.36f, 0.3f);
-
-        var stage = new SceneObject(engine, "Stage");
-        stage.Layer = engine.Layers.NameToLayer("Ground");
-        stage.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        stage.AddComponent<CylinderCollider>().Radius = 14f;
-        stage.GetComponent<CylinderCollider>()!.Height = 1f;
-        SceneParts.Visual(stage, Mesh.Cylinder, new Vector3(28f, 1f, 28f), StageRim).CastShadows = false;
-        var top = SceneParts.Node(engine, "StageTop", stage.Transform, new Vector3(0f, 0.01f, 0f));
-        SceneParts.Visual(top, Mesh.Cylinder, new Vector3(25f, 1f, 25f), StageFloor).CastShadows = false;
+        Showcases.Stage(engine, 14f);
 
         var rig = new SceneObject(engine, "CameraRig");
         var cam = new SceneObject(engine, "Main Camera", rig.Transform);
@@ -49,8 +34,6 @@ public static class FighterShowcase
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.FarClipPlane = 400f;
-
-        SceneParts.Sun(engine);
 
         var fighter = FighterTemplate.Build(engine, FighterTemplate.PlayerColor, FighterRole.Player, "Showcase Fighter");
         fighter.Transform.Position = Director.CircleCentre - new Vector3(0f, 0f, Director.CircleRadius);

@@ -9,31 +9,29 @@ namespace BrawlRing;
 /// <summary>The showcase scenes <c>--showcase</c> plays instead of the level, and the parts they share.</summary>
 public static class Showcases
 {
+    // Each showcase once: the name --showcase takes, its scene, and how it is registered.
+    static readonly (string Name, string Scene, Action<Engine> Register)[] All =
+    [
+        ("fighter", FighterShowcase.Name, FighterShowcase.Register),
+        ("rope", RopeShowcase.Name, RopeShowcase.Register),
+        ("extras", ExtrasShowcase.Name, ExtrasShowcase.Register),
+    ];
+
     /// <summary>The names <c>--showcase</c> accepts.</summary>
-    public static readonly IReadOnlyList<string> Names = ["fighter", "rope", "extras"];
+    public static readonly IReadOnlyList<string> Names = Array.ConvertAll(All, s => s.Name);
 
     static readonly Color StageFloor = Color.FromBytes(92, 168, 162), StageRim = Color.FromBytes(52, 108, 108);
 
     /// <summary>Registers the showcase <paramref name="name"/>'s scene (and the physics rate it runs at).</summary>
-    public static void Register(Engine engine, string name)
-    {
-        switch (name)
-        {
-            case "fighter": FighterShowcase.Register(engine); break;
-            case "rope": RopeShowcase.Register(engine); break;
-            case "extras": ExtrasShowcase.Register(engine); break;
-            default: throw new ArgumentException($"No showcase named \"{name}\".", nameof(name));
-        }
-    }
+    public static void Register(Engine engine, string name) => Find(name).Register(engine);
 
     /// <summary>The scene the showcase <paramref name="name"/> plays.</summary>
-    public static string SceneName(string name) => name switch
-    {
-        "fighter" => FighterShowcase.Name,
-        "rope" => RopeShowcase.Name,
-        "extras" => ExtrasShowcase.Name,
-        _ => throw new ArgumentException($"No showcase named \"{name}\".", nameof(name)),
-    };
+    public static string SceneName(string name) => Find(name).Scene;
+
+    static (string Name, string Scene, Action<Engine> Register) Find(string name) =>
+        Array.Find(All, s => s.Name == name) is { Name: not null } found
+            ? found
+            : throw new ArgumentException($"No showcase named \"{name}\".", nameof(name));
 
     /// <summary>The soft sky light, a round stage on the "Ground" layer with its rim, and the sun.</summary>
     internal static void Stage(Engine engine, float radius)

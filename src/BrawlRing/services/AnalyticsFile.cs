@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Platform.Core;
+using Platform.Storage;
 
 namespace BrawlRing;
 
@@ -117,8 +118,13 @@ public sealed class AnalyticsFile : IGameAnalyticsSdk, IFacebookSdk
             buffer.Write("\n"u8);
             string? folder = System.IO.Path.GetDirectoryName(Path);
             if (folder != null) Directory.CreateDirectory(folder);
-            using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                file.Write(buffer.WrittenSpan);
+            // Never through a link, a pipe or a device: the game must not wait on, or write into, what lies there.
+            if (!DataDirectory.TryOpenAppend(Path, out var file, out string? refused))
+            {
+                Drop(refused ?? "it could not be opened");
+                return;
+            }
+            using (file) file.Write(buffer.WrittenSpan);
             Written++;
         }
         catch (Exception e)

@@ -11,18 +11,24 @@ public sealed partial class GameSounds
     {
         sceneLoad = Engine.Scenes.LoadCount;
         pickedUp.Clear();
-        heard.Clear();
         down.Clear();
         carried.Clear();
         entered = completeShown = failedShown = pushed = false;
         var gm = GameManager.Instance;
         player = gm != null && !gm.IsDestroyed ? gm.player?.GetComponent<Player>() : null;
+        roster = player != null ? gm!.enemyManager?.enemies : null;
         if (gm == null || player == null)
         {
             complete = failed = null;
             Icon = null;
             return;
         }
+        // The level's fighters are all made by now: the user's with the scene, the roster in the controller's set-up.
+        // A punch of either kind of fighter ends with the body's punch event.
+        player.character.onPunchCompleteEvent.AddListener(() => Play(SoundEffect.Punch));
+        if (roster != null)
+            foreach (var e in roster)
+                e.character.onPunchCompleteEvent.AddListener(() => Play(SoundEffect.Punch));
         player.SceneObject.AddComponent(new PickupWatch(this));
         player.inputControl.onStopEvent.AddListener(() => Play(SoundEffect.Spin));
         complete = gm.ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
@@ -50,18 +56,9 @@ public sealed partial class GameSounds
         if (nowPushed && !pushed) Play(SoundEffect.Punch);
         pushed = nowPushed;
 
-        characters.Clear();
-        Engine.FindObjectsOfType(characters);
-        foreach (var c in characters)
-        {
-            // A punch of either kind of fighter ends with the body's punch event.
-            if (heard.Add(c)) c.onPunchCompleteEvent.AddListener(() => Play(SoundEffect.Punch));
-            HearPushBack(c);
-            if (!c.killed || !down.Add(c)) continue;
-            // The user's fighter dropping off the floor only whistles; a knock-out hits first.
-            if (!c.player || player.killed) Play(SoundEffect.KnockOut);
-            Play(SoundEffect.Whistle);
-        }
+        Hear(player.character, null);
+        if (roster != null)
+            foreach (var e in roster) Hear(e.character, e);
 
         bool nowSlow = Engine.Time.TimeScale < 0.9f;
         if (nowSlow && !slow) Play(SoundEffect.SlowMotion);
@@ -75,10 +72,21 @@ public sealed partial class GameSounds
         failedShown = nowFailed;
     }
 
-    // A punch on a computer fighter carrying four or more dumbbells pushes it back and spills them all.
-    void HearPushBack(Character c)
+    // A body seen to go down: a knock-out hits, and off it flies.
+    void Hear(Character c, Enemy? enemy)
     {
-        if (c.player || c.Transform.Parent?.SceneObject.GetComponent<Enemy>() is not { } enemy) return;
+        // Only bodies still in the scene and active count, as a search of the scene would find them.
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (enemy != null) HearPushBack(enemy);
+        if (!c.killed || !down.Add(c)) return;
+        // The user's fighter dropping off the floor only whistles; a knock-out hits first.
+        if (!c.player || player!.killed) Play(SoundEffect.KnockOut);
+        Play(SoundEffect.Whistle);
+    }
+
+    // A punch on a computer fighter carrying four or more dumbbells pushes it back and spills them all.
+    void HearPushBack(Enemy enemy)
+    {
         int now = enemy.noOfDumbells;
         if (carried.TryGetValue(enemy, out int before) && before > 0 && now == 0 && !enemy.killed) Play(SoundEffect.Punch);
         carried[enemy] = now;

@@ -22,10 +22,9 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     readonly DataDirectory? storage;
     readonly List<SoundCue> played = new();
     readonly HashSet<SceneObject> pickedUp = new();
-    readonly HashSet<Character> heard = new();
     readonly HashSet<Character> down = new();
     readonly Dictionary<Enemy, int> carried = new();
-    readonly List<Character> characters = new();
+    List<Enemy>? roster;
     float[] buffer = new float[4096];
     double seconds;
     int sceneLoad = -1;

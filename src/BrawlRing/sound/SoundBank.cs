@@ -77,17 +77,8 @@ public sealed class SoundBank
     static float[] Whoosh()
     {
         const float length = 0.38f;
-        var noise = Render(new SeededNoise(11), length);
-        var filter = BiQuadFilter.BandPassFilterConstantPeakGain(SampleRate, 400f, 1.4f);
-        const int block = 64;
-        for (int i = 0; i < noise.Length; i += block)
-        {
-            float t = i / (float)noise.Length;
-            float centre = 350f + 2200f * MathF.Sin(MathF.PI * t) * MathF.Sin(MathF.PI * t);
-            filter.UpdateBandPassFilter(SampleRate, centre, 1.4f);
-            var span = noise.AsSpan(i, Math.Min(block, noise.Length - i));
-            filter.Transform(span, span);
-        }
+        var noise = Swept(Render(new SeededNoise(11), length), BiQuadFilter.BandPassFilterConstantPeakGain(SampleRate, 400f, 1.4f),
+            (filter, t) => filter.UpdateBandPassFilter(SampleRate, 350f + 2200f * MathF.Sin(MathF.PI * t) * MathF.Sin(MathF.PI * t), 1.4f));
         return Envelope(noise, 0.14f, length - 0.14f);
     }
 
@@ -121,16 +112,8 @@ public sealed class SoundBank
     static float[] Blast()
     {
         const float length = 0.7f;
-        var noise = Render(new SeededNoise(37), length);
-        var filter = BiQuadFilter.LowPassFilter(SampleRate, 3000f, 0.8f);
-        const int block = 64;
-        for (int i = 0; i < noise.Length; i += block)
-        {
-            float t = i / (float)noise.Length;
-            filter.UpdateLowPassFilter(SampleRate, 3000f * MathF.Pow(0.05f, t) + 120f, 0.8f);
-            var span = noise.AsSpan(i, Math.Min(block, noise.Length - i));
-            filter.Transform(span, span);
-        }
+        var noise = Swept(Render(new SeededNoise(37), length), BiQuadFilter.LowPassFilter(SampleRate, 3000f, 0.8f),
+            (filter, t) => filter.UpdateLowPassFilter(SampleRate, 3000f * MathF.Pow(0.05f, t) + 120f, 0.8f));
         var blast = Envelope(noise, 0.004f, length);
         Add(blast, Thump(0.5f, 70, 30, 500f), 0f, 0.9f);
         return blast;
@@ -174,6 +157,19 @@ public sealed class SoundBank
         {
             float length = i == frequencies.Length - 1 ? last : step * 1.6f;
             Add(s, Tone(type, frequencies[i], length, 0.005f), i * step);
+        }
+        return s;
+    }
+
+    // The filter run over the clip in short blocks, retuned before each at its place t from 0 to 1 in the clip.
+    static float[] Swept(float[] s, BiQuadFilter filter, Action<BiQuadFilter, float> retune)
+    {
+        const int block = 64;
+        for (int i = 0; i < s.Length; i += block)
+        {
+            retune(filter, i / (float)s.Length);
+            var span = s.AsSpan(i, Math.Min(block, s.Length - i));
+            filter.Transform(span, span);
         }
         return s;
     }

@@ -19,14 +19,22 @@ public sealed class SoundSettings
 
     public static string PathIn(DataDirectory storage) => storage.Path + FileName;
 
+    /// <summary>Largest setting file read; anything bigger is no setting this game wrote.</summary>
+    public const long MaxBytes = 4096;
+
     /// <summary>Reads the setting; a problem is told to <paramref name="report"/> in one line and gives the defaults.</summary>
     public static SoundSettings Load(DataDirectory storage, Action<string>? report = null)
     {
         string path = PathIn(storage);
-        if (!storage.Exists(path)) return new SoundSettings();
+        // Never through a link, a pipe or a device: the game must start whatever lies at the path.
+        if (!storage.TryReadFile(path, MaxBytes, out string? text, out string? unreadable))
+        {
+            if (unreadable != null) report?.Invoke($"sound setting {path} could not be read ({unreadable}); using the defaults");
+            return new SoundSettings();
+        }
         try
         {
-            using var doc = JsonDocument.Parse(storage.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             return new SoundSettings
             {
@@ -34,7 +42,7 @@ public sealed class SoundSettings
                 Music = root.TryGetProperty("music", out var b) && b.ValueKind == JsonValueKind.True,
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             report?.Invoke($"sound setting {path} could not be read ({e.Message}); using the defaults");
             return new SoundSettings();

@@ -42,7 +42,7 @@ public sealed class DevLog
     public bool OpenFile(string path)
     {
         CloseFile();
-        if (!TryOpen(path, out var stream, out string? problem))
+        if (!DataDirectory.TryOpenAppend(path, out var stream, out string? problem))
         {
             Warning($"log file {path} not used ({problem}); logging to standard error");
             ToStandardError = true;
@@ -118,45 +118,11 @@ public sealed class DevLog
         finally
         {
             // Reopened even when the move failed, so a refused rotation costs lines, not the log.
-            if (TryOpen(path, out var stream, out _))
+            if (DataDirectory.TryOpenAppend(path, out var stream, out _))
             {
                 file = stream;
                 fileBytes = stream!.Length;
             }
-        }
-    }
-
-    static bool TryOpen(string path, out Stream? stream, out string? problem)
-    {
-        stream = null;
-        try
-        {
-            if (UnixFile.Supported)
-            {
-                if (!UnixFile.TryOpenRegular(path, write: true, out var handle, out _, out problem))
-                {
-                    problem ??= "it could not be created";
-                    return false;
-                }
-                stream = new FileStream(handle!, FileAccess.Write);
-                stream.Seek(0, SeekOrigin.End);
-                return true;
-            }
-            if (new FileInfo(path).LinkTarget != null)
-            {
-                problem = "it is a symbolic link";
-                return false;
-            }
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            problem = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            stream?.Dispose();
-            stream = null;
-            return false;
         }
     }
 

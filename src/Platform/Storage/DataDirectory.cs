@@ -155,6 +155,48 @@ public sealed class DataDirectory
     }
 
     /// <summary>
+    /// Opens <paramref name="path"/> for appending, created 0600 when missing, only when it is a regular file
+    /// reached without a symbolic link: a link, pipe, device or directory there is refused. Never blocks, never
+    /// throws for what is on the disk.
+    /// </summary>
+    /// <param name="path">Full path of the file.</param>
+    /// <param name="stream">The file, positioned at its end, when opened.</param>
+    /// <param name="problem">Why it was refused, when it was.</param>
+    public static bool TryOpenAppend(string path, [NotNullWhen(true)] out Stream? stream, out string? problem)
+    {
+        stream = null;
+        try
+        {
+            if (UnixFile.Supported)
+            {
+                if (!UnixFile.TryOpenRegular(path, write: true, out var handle, out _, out problem))
+                {
+                    problem ??= "it could not be created";
+                    return false;
+                }
+                stream = new FileStream(handle!, FileAccess.Write);
+                stream.Seek(0, SeekOrigin.End);
+                return true;
+            }
+            if (new FileInfo(path).LinkTarget != null)
+            {
+                problem = "it is a symbolic link";
+                return false;
+            }
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            stream?.Dispose();
+            stream = null;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Replaces the whole content of <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a
     /// byte-order mark. The text goes to a temporary file (0600) in the same directory, is flushed to disk and is
     /// then renamed over the target, and the directory entry is flushed too, so a reader (or a crash or power cut)

@@ -152,11 +152,25 @@ public sealed class AnalyticsTests
         Assert.False(calls[^2].GetProperty("arguments").TryGetProperty("score", out _));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_never_reaches_the_game_and_is_logged_once()
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("pipe")]
+    [InlineData("link to another file")]
+    public void A_file_that_cannot_be_written_never_reaches_the_game_and_is_logged_once(string kind)
     {
-        // A directory where the file should be: every append fails.
-        using var level = new Level.Level(prepare: s => Directory.CreateDirectory(Path.Combine(s.Path, AnalyticsFile.FileName)));
+        string other = Path.Combine(Path.GetTempPath(), "brawlring-not-analytics-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(other, "mine");
+        // Something where the file should be that takes no appends: every one is refused, none waits on a reader.
+        using var level = new Level.Level(prepare: s =>
+        {
+            string path = Path.Combine(s.Path, AnalyticsFile.FileName);
+            s.EnsureCreated();
+            if (kind == "directory") Directory.CreateDirectory(path);
+            else if (kind == "pipe") Assert.Equal(0, MakeFifo(path, 0x180));
+            else File.CreateSymbolicLink(path, other);
+        });
+        Assert.Equal("mine", File.ReadAllText(other));
+        File.Delete(other);
         level.Tap(level.ScreenCentre);
         GameManager.GameOver(false);
         GameManager.GameOver(true);
@@ -170,6 +184,9 @@ public sealed class AnalyticsTests
         // The game went on: the win was still saved.
         Assert.Equal(1, PlayerDataFile.Load(level.Storage, level.FilePath).Level);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
 
     static Engine EngineWith(RecordingAnalytics sdk)
     {

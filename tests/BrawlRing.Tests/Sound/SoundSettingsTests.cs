@@ -71,6 +71,33 @@ public class SoundSettingsTests
         Directory.Delete(storage.Path, true);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("directory")]
+    [InlineData("large file")]
+    public async Task Whatever_lies_at_the_setting_path_gives_sound_on_at_once_and_says_so(string kind)
+    {
+        var storage = new DataDirectory(Directory.CreateTempSubdirectory("brawlring-sound").FullName);
+        string path = SoundSettings.PathIn(storage);
+        switch (kind)
+        {
+            case "pipe": Assert.Equal(0, MakeFifo(path, 0x180)); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "directory": Directory.CreateDirectory(path); break;
+            default: File.WriteAllText(path, "{\"muted\":true,\"pad\":\"" + new string('x', 1 << 20) + "\"}"); break;
+        }
+        var said = new List<string>();
+        // A read that blocked on the pipe or ran through the device would never come back.
+        var settings = await Task.Run(() => SoundSettings.Load(storage, said.Add)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(settings.Muted);
+        Assert.Single(said);
+        Directory.Delete(storage.Path, true);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
+
     /// <summary>A second engine on the same data directory: the game started again.</summary>
     sealed class Restart : IDisposable
     {

@@ -71,6 +71,30 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Every_option_in_the_help_is_one_the_parser_knows_and_the_readme_shows()
+    {
+        var inHelp = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"(?<![\w-])--?[a-z][a-z-]*")
+            .Select(m => m.Value).ToHashSet();
+        Assert.Contains("--levels", inHelp);
+        Assert.Contains("-h", inHelp);
+
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        foreach (var option in inHelp)
+        {
+            CommandLine.Parse([option], out var error);
+            Assert.False(error?.StartsWith("unknown argument", StringComparison.Ordinal) == true, $"{option}: {error}");
+            if (option.StartsWith("--", StringComparison.Ordinal)) Assert.Contains(option, readme);
+        }
+    }
+
+    static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "BrawlRing.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no BrawlRing.sln above the test binaries");
+    }
+
+    [Fact]
     public void Bad_argument_exits_with_code_2_and_headless_prints_one_json_line()
     {
         Assert.Equal(2, BrawlRing.Program.Main(["--nope"]));
