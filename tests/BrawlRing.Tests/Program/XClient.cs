@@ -5,7 +5,7 @@ namespace BrawlRing.Tests.Program;
 
 /// <summary>
 /// A test's own X connection: finds the game's window by its title, asks it to close as a window manager does,
-/// and types into it through the XTest extension.
+/// and types, points and clicks into it through the XTest extension.
 /// </summary>
 internal sealed unsafe partial class XClient : IDisposable
 {
@@ -76,7 +76,53 @@ internal sealed unsafe partial class XClient : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Moves the real pointer to (<paramref name="x"/>, <paramref name="y"/>) inside <paramref name="window"/>, as a user's hand does.</summary>
+    public void MoveTo(nuint window, int x, int y)
+    {
+        XWarpPointer(_display, 0, window, 0, 0, 0, 0, x, y);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Presses (or releases) the first mouse button through XTest, where the pointer is.</summary>
+    public void Button(bool down)
+    {
+        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Taps the key of <paramref name="keysym"/> through XTest, to whichever window has the focus.</summary>
+    public void Tap(uint keysym)
+    {
+        byte code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or to the root window (the game loses it) with 0.</summary>
+    public void Focus(nuint window)
+    {
+        XSetInputFocus(_display, window == 0 ? XDefaultRootWindow(_display) : window, 2 /* RevertToParent */, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Resizes <paramref name="window"/> as a window manager would on a user's drag of its border.</summary>
+    public void Resize(nuint window, uint width, uint height)
+    {
+        XResizeWindow(_display, window, width, height);
+        XSync(_display, 0);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
