@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private bool _swallowRelease;
     private bool _resumed;
     private bool _feedEnded;
+    private (int Width, int Height) _overlaySize;
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
     public DesktopHost(Engine engine, WindowOptions? options = null)
@@ -84,7 +85,23 @@ public sealed class DesktopHost : IDisposable
         if (!Options.Pausable || Paused)
             return;
         Paused = true;
-        PauseOverlay.AddTo(DrawList, Engine.Screen.Width, Engine.Screen.Height);
+        AddOverlay();
+    }
+
+    private void AddOverlay()
+    {
+        _overlaySize = (Engine.Screen.Width, Engine.Screen.Height);
+        PauseOverlay.AddTo(DrawList, _overlaySize.Width, _overlaySize.Height);
+    }
+
+    // A resize or full screen toggle while paused lays the frozen frame out again for the new size (the scene as it
+    // stands, without advancing it), so the overlay dims the whole window and nothing is cut off.
+    private void FollowWindowWhilePaused()
+    {
+        if ((Engine.Screen.Width, Engine.Screen.Height) == _overlaySize || Scene == null)
+            return;
+        Scene.Fill(Engine, DrawList);
+        AddOverlay();
     }
 
     /// <summary>Lets the engine run again; the first frame after counts as one ordinary frame.</summary>
@@ -265,6 +282,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (Paused)
         {
+            FollowWindowWhilePaused();
             // The click that resumes is the overlay's, not the game's: its release is dropped too.
             bool clicked = false;
             foreach (var e in _window.PointerEvents)
