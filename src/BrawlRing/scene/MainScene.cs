@@ -50,7 +50,7 @@ public static class MainScene
 
         var camera = CameraRig.Build(engine, start);
         camera.playerBody = fighter.Transform;
-        var ui = Screens.Build(engine);
+        var ui = Screens.Build(engine, boss: tuning.Boss != null);
 
         var navigation = new SceneObject(engine, "Navigation");
         var surface = navigation.AddComponent<NavMeshSurface>();
