@@ -73,6 +73,9 @@ public static class MainScene
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<ArenaClearedWatch>();
         controller.AddComponent(new LevelTuning(tuning));
+        // Warnings of what comes from outside the view: pulsing chaser arrows and the reach ring at the feet.
+        controller.AddComponent<ChaserArrows>();
+        ReachRing.Build(engine, fighter.GetComponent<Player>()!, tuning.Enemies);
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;
