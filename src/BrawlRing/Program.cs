@@ -139,7 +139,7 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay) tools.AddComponent<AutoplayBot>();
+        if (options.Autoplay) tools.AddComponent<AutoplayBot>().ShopFirst = options.Shop;
         return tools.AddComponent<RunObserver>();
     }
 

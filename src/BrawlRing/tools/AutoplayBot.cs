@@ -44,7 +44,15 @@ public sealed class AutoplayBot : Behaviour
     float nextDumbbellScan;
     float unwinnableSince = -1f;
     int clickStage;
+    int shopClick, shopClicks;
+    Vector2 shopAt;
     readonly List<Collectable> dumbbells = new();
+
+    /// <summary>On the menu, first buy the upgrades the balance affords, cheapest first, by clicking their cards.</summary>
+    public bool ShopFirst { get; set; }
+
+    /// <summary>Most shop clicks the bot makes on one menu (a purchase the disk refuses would repeat forever).</summary>
+    public const int MaxShopClicks = 12;
 
     /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
@@ -115,6 +123,7 @@ public sealed class AutoplayBot : Behaviour
             tapping = false;
             endShownAt = -1f;
             clickStage = 0;
+            shopClick = shopClicks = 0;
             releasedUntil = 0f;
             nextDumbbellScan = 0f;
             unwinnableSince = -1f;
@@ -126,6 +135,7 @@ public sealed class AutoplayBot : Behaviour
 
         if (!tapped)
         {
+            if (ShopFirst && Shopping(gm)) return;
             // A press anywhere on the menu starts the level.
             if (Time.FrameCount % 2 == 0)
             {
@@ -186,6 +196,41 @@ public sealed class AutoplayBot : Behaviour
             Input.QueueRelease(at);
             clickStage = 2;
         }
+    }
+
+    // One click a step: press on the card, release on it, then a frame for the card to show its new price.
+    bool Shopping(GameManager gm)
+    {
+        switch (shopClick)
+        {
+            case 1:
+                Input.QueueRelease(shopAt);
+                shopClick = 2;
+                return true;
+            case 2:
+                shopClick = 0;
+                return true;
+        }
+        var rewards = gm.GetComponent<RewardLayer>();
+        var row = rewards?.shopRow;
+        if (rewards == null || row == null || !row.SceneObject.ActiveInHierarchy || shopClicks >= MaxShopClicks) return false;
+        var card = Cheapest(rewards.Shop, row);
+        if (card == null) return false;
+        var rect = card.button.GetComponent<RectTransform>()!.WorldRect;
+        shopAt = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        Input.QueuePress(shopAt);
+        shopClick = 1;
+        shopClicks++;
+        return true;
+    }
+
+    /// <summary>The cheaper upgrade the balance affords (power on a tie), or none.</summary>
+    static ShopCard? Cheapest(Shop shop, ShopRow row)
+    {
+        long coins = Wallet.Coins(shop.Data), power = shop.PowerPrice, speed = shop.SpeedPrice;
+        bool canPower = power >= 0 && power <= coins, canSpeed = speed >= 0 && speed <= coins;
+        if (canPower && (!canSpeed || power <= speed)) return row.power;
+        return canSpeed ? row.speed : null;
     }
 
     void Fight(Player player, EnemyManager? roster)
