@@ -118,15 +118,21 @@ public sealed class RewardLayer : Behaviour
             foreach (var emerald in e.emeralds)
             {
                 if (emerald.IsDestroyed || emerald.Transform.Parent != camera || !collected.Add(emerald)) continue;
-                Emeralds++;
-                flying.Add(emerald);
-                var at = emerald.Transform.Position;
-                float now = Time.GameTime, delay = MathF.Max(0f, nextLabelAt - now);
-                nextLabelAt = now + delay + labelStagger;
-                long before = BankedCoins + Emeralds - 1;
-                this.RunAfter(() => StartRoutine(ui.PlayPlusOneAnimation(at, Economy.EmeraldCoins, before)), delay);
+                Collected(emerald);
             }
         }
+    }
+
+    // Apart from the loop: a closure's captures in the loop's body would be allocated on every pass.
+    void Collected(SceneObject emerald)
+    {
+        Emeralds++;
+        flying.Add(emerald);
+        var at = emerald.Transform.Position;
+        float now = Time.GameTime, delay = MathF.Max(0f, nextLabelAt - now);
+        nextLabelAt = now + delay + labelStagger;
+        long before = BankedCoins + Emeralds - 1;
+        this.RunAfter(() => StartRoutine(ui.PlayPlusOneAnimation(at, Economy.EmeraldCoins, before)), delay);
     }
 
     // The emerald's flight hides it on arrival: then the counter counts it.
