@@ -109,7 +109,7 @@ public static partial class FighterTemplate
     static Material Flat(string name, Color color) => new(name, color) { Unlit = true };
 
     // Chunky toy proportions: a big round head, a rounded trunk, short capsule limbs and an oversized right fist.
-    static void AddParts(SkinnedMeshRenderer skin, IReadOnlyDictionary<string, Transform> bones, Physique physique, Glove style,
+    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones, Physique physique, Glove style,
         bool user)
     {
         float trunk = physique.Trunk, limb = physique.Limbs, head = physique.Head;
