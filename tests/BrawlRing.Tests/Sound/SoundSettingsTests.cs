@@ -24,7 +24,7 @@ public class SoundSettingsTests
             sounds.ToggleMute();
             Assert.True(sounds.Icon.ShowsMuted);
             var path = SoundSettings.PathIn(level.Storage);
-            Assert.Equal("{\"muted\":true,\"music\":false}", File.ReadAllText(path));
+            Assert.Equal("{\"muted\":true,\"music\":false,\"fullscreen\":false}", File.ReadAllText(path));
             Assert.False(File.Exists(level.FilePath) && File.ReadAllText(level.FilePath).Contains("muted"));
 
             // A restart on the same data directory reads it back and the icon shows it.
