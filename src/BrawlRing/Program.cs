@@ -133,10 +133,18 @@ public static class Program
         return engine;
     }
 
+    /// <summary>The data folder's name on Windows and macOS, whose users see it in their application data.</summary>
+    internal const string DataFolderShown = "BrawlRing";
+
     /// <summary>Where progress and logs are kept: <c>--data-dir</c>, else the game's variable, else its folder
-    /// under the user's data home.</summary>
-    internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
-        DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
+    /// under the user's data home by the system's convention (XDG, %APPDATA%, ~/Library/Application Support).</summary>
+    internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment,
+        DataHomeConvention? convention = null)
+    {
+        var rules = convention ?? DataHomeConventions.Current;
+        return DataDirectory.Resolve(dataDir, rules == DataHomeConvention.Xdg ? DataFolder : DataFolderShown,
+            DataDirVariable, environment, rules);
+    }
 
     internal static string FirstScene(CommandLine options) => options.Showcase != null ? Showcases.SceneName(options.Showcase) : MainScene.Name;
 
