@@ -37,23 +37,25 @@ public sealed class KeyboardPlayTests(DisplayFixture display) : IDisposable
             x.Key(Up, false);
             Thread.Sleep(300);
 
-            // Paused: the second option (music) chosen with the arrows and Enter, then back to the game.
-            x.Tap(Escape);
+            // Paused: the second option (music) chosen with the arrows and Enter, then back to the game. The pointer
+            // is put back inside first: without a window manager the keys go to the window under it.
+            x.TapInside(window, Escape);
+            Thread.Sleep(400);
+            x.TapInside(window, Right);
+            x.TapInside(window, Right);
+            x.TapInside(window, Return);
             Thread.Sleep(300);
-            x.Tap(Right);
-            x.Tap(Right);
-            x.Tap(Return);
-            Thread.Sleep(200);
-            x.Tap(Escape);
-            Thread.Sleep(300);
-            x.Tap(M);
+            x.TapInside(window, Escape);
+            Thread.Sleep(400);
+            x.TapInside(window, M);
         }
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
         Assert.True(game.ExitCode == 0, error.Result);
 
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "sound.json")))!;
-        Assert.True((bool)settings["music"]!, "the pause screen's music option was not kept");
-        Assert.True((bool)settings["muted"]!, "M did not mute");
+        string kept = File.ReadAllText(Path.Combine(data, "sound.json"));
+        var settings = JsonNode.Parse(kept)!;
+        Assert.True((bool)settings["music"]!, $"the pause screen's music option was not kept: {kept}");
+        Assert.True((bool)settings["muted"]!, $"M did not mute: {kept}");
         var text = File.ReadAllText(rec);
         Assert.Contains(" kd Enter", text);
         Assert.Contains(" kd M", text);
