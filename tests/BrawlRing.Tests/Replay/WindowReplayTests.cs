@@ -85,10 +85,10 @@ public class WindowReplayTests
                 Drag(320, 200, 8, -3, 20);
                 Drag(300, 220, -6, 5, 15);
                 Click(250, 200);
-                // Esc pauses, a click resumes without reaching the game.
+                // Esc pauses, a click beside the pause screen's settings resumes without reaching the game.
                 x.Tap(0xff1b);
                 Thread.Sleep(400);
-                Click(320, 180);
+                Click(320, 60);
                 Drag(320, 180, 5, 6, 12);
                 // The focus goes elsewhere mid-drag: the game pauses; the drag ends while it is paused.
                 x.MoveTo(w, 320, 200);
@@ -105,7 +105,7 @@ public class WindowReplayTests
                 Thread.Sleep(200);
                 x.Focus(w);
                 Thread.Sleep(200);
-                Click(320, 180);
+                Click(320, 60);
                 // A resize while playing, then one while paused.
                 x.Resize(w, 800, 450);
                 Thread.Sleep(500);
