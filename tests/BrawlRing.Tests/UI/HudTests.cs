@@ -205,6 +205,35 @@ public class HudTests
         Assert.Equal(angle, turn, 1);
     }
 
+    [Theory]
+    [InlineData(UIManager.Screen.LEVEL_COMPLETE_PANEL, "NextButton")]
+    [InlineData(UIManager.Screen.LEVEL_FAILED_PANEL, "RetryButton")]
+    public void An_end_screen_s_title_and_button_are_drawn_whole_while_its_backdrop_fades_in(UIManager.Screen screen, string button)
+    {
+        var s = new Stage();
+        s.UI.SwitchScreen(screen);
+        var panel = s.UI.FindByScreen(screen)!;
+        var group = panel.SceneObject.GetComponent<CanvasGroup>()!;
+        float Drawn(string path)
+        {
+            var g = Find(panel.Transform, path).SceneObject.GetComponent<Graphic>()!;
+            foreach (var item in s.Engine.Interface.DrawItems())
+                if (item.Graphic == g) return item.Alpha;
+            return 0f;
+        }
+        for (int frame = 0; frame < 4; frame++)
+        {
+            s.Host.Frame();
+            Assert.InRange(group.Alpha, 0.01f, 0.99f);
+            Assert.Equal(1f, Drawn("Front/Title"));
+            Assert.Equal(1f, Drawn("Front/" + button));
+            Assert.True(Drawn("Backdrop") < Drawn("Front/" + button) * 0.55f, "the backdrop should still be fading in");
+        }
+        s.Run(1.0);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Vector3.One, Find(panel.Transform, "Front").LocalScale);
+    }
+
     static Transform Find(Transform root, string path)
     {
         var t = root;
