@@ -43,6 +43,8 @@ internal static class Screens
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
         Hud.Build(engine, ui, game, canvas, boss ? Boss : null);
+        // On the canvas, which stays active, so names keep their places on the menu and the end screens too.
+        canvas.SceneObject.AddComponent<NameLabelLayout>().topBar = game.SceneObject.GetComponent<TopBarFit>();
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);
