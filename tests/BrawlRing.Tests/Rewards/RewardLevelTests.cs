@@ -287,4 +287,24 @@ public sealed class RewardLevelTests
         Assert.Equal((30f, 2, 1), (saved.Coins, saved.PowerLevel, saved.OfflineLevel));
         Assert.Equal(3, observer.Purchases);
     }
+
+    [Fact]
+    public void A_purchase_sounds_its_click_and_the_coin_and_a_refused_one_only_the_click()
+    {
+        GameSounds? sounds = null;
+        using var level = new Level.Level(prepare: dir =>
+        {
+            dir.EnsureCreated();
+            dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(new PlayerData { Coins = 60 }));
+        }, author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings())));
+        level.Host.RunFrames(2);
+        var row = Row(level);
+        int before = sounds!.Played.Count;
+        level.Tap(CentreOf(row.power));
+        // Both in the click's frame.
+        Assert.Equal([SoundEffect.Click, SoundEffect.Coin], sounds.Played.Skip(before).Select(c => c.Effect).Order());
+        before = sounds.Played.Count;
+        level.Tap(CentreOf(row.speed));
+        Assert.Equal([SoundEffect.Click], sounds.Played.Skip(before).Select(c => c.Effect));
+    }
 }
