@@ -17,6 +17,9 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public int? Levels { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot that plays like a person rather than the expert.</summary>
+    public bool HumanBot { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
     public string? RecordPath { get; private set; }
@@ -46,7 +49,9 @@ public sealed class CommandLine
           --fullscreen        start in full screen (F11 toggles)
           --frames N          close the window after N frames
           --screenshot PATH   save a PNG of the last frame to PATH and exit (after 60 frames unless --frames)
-          --autoplay          a bot plays through the same pointer input a user gives
+          --autoplay [KIND]   a bot plays through the same pointer input a user gives: expert (the default)
+                              sees the whole arena and reacts at once; human sees only the screen, reacts
+                              in 0.2-0.35 s and moves the pointer by hand
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
                               (hold to hang a ragdoll on a rope, release to cut) or extras
@@ -123,6 +128,8 @@ public sealed class CommandLine
                 }
                 case "--autoplay":
                     c.Autoplay = true;
+                    // An optional kind of bot; anything else that follows is the next argument.
+                    if (i + 1 < args.Length && args[i + 1] is "human" or "expert") c.HumanBot = args[++i] == "human";
                     break;
                 case "--showcase":
                 {

@@ -100,6 +100,8 @@ public static class Program
                 doneAt = engine.Time.RealtimeSinceStartup;
                 var bot = observer!.GetComponent<AutoplayBot>();
                 if (bot != null) bot.KeepPlaying = false;
+                var human = observer.GetComponent<HumanBot>();
+                if (human != null) human.KeepPlaying = false;
             }
             return engine.Time.RealtimeSinceStartup - doneAt.Value >= 1.5f;
         };
@@ -139,7 +141,8 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay) tools.AddComponent<AutoplayBot>();
+        if (options.Autoplay && options.HumanBot) tools.AddComponent<HumanBot>().Seed = options.Seed;
+        else if (options.Autoplay) tools.AddComponent<AutoplayBot>();
         return tools.AddComponent<RunObserver>();
     }
 

@@ -20,6 +20,7 @@ public sealed class RunObserver : Behaviour
     Enemy? justKnockedOut;
     BaseScreen? complete, failed;
     bool levelStarted, levelEnded;
+    float startedAt;
 
     public int? LevelBefore { get; private set; }
     public int? LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
@@ -29,6 +30,12 @@ public sealed class RunObserver : Behaviour
 
     /// <summary>"won" or "lost" for the first level that ended, "none" before any did.</summary>
     public string Outcome { get; private set; } = "none";
+
+    /// <summary>What ended the first level that ended: "knockout" (won), "punch" or "fall" (lost); "none" before.</summary>
+    public string EndedBy { get; private set; } = "none";
+
+    /// <summary>Game seconds from the first level's start (the first tap) to its end screen; null before it ends.</summary>
+    public float? LevelSeconds { get; private set; }
 
     /// <summary>Levels started with the first tap.</summary>
     public int LevelsPlayed { get; private set; }
@@ -62,6 +69,7 @@ public sealed class RunObserver : Behaviour
         if (!levelStarted && GameManager.status == Status.STARTED)
         {
             levelStarted = true;
+            startedAt = Time.GameTime;
             LevelsPlayed++;
         }
         // The first end screen of a level decides it; a second GameOver in the same scene is the same level.
@@ -75,7 +83,11 @@ public sealed class RunObserver : Behaviour
         levelEnded = true;
         if (won) LevelsWon++;
         else LevelsLost++;
-        if (LevelsEnded == 1) Outcome = won ? "won" : "lost";
+        if (LevelsEnded != 1) return;
+        Outcome = won ? "won" : "lost";
+        // A punch leaves the fighter knocked out; a loss without one is a fall off the floor.
+        EndedBy = won ? "knockout" : player != null && player.killed ? "punch" : "fall";
+        LevelSeconds = Time.GameTime - startedAt;
     }
 
     void Attach()
@@ -128,6 +140,8 @@ public sealed class RunObserver : Behaviour
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
         sb.Append("\"outcome\":\"").Append(Outcome).Append("\",");
+        sb.Append("\"endedBy\":\"").Append(EndedBy).Append("\",");
+        sb.Append("\"levelSeconds\":").Append(LevelSeconds?.ToString("0.###", inv) ?? "null").Append(',');
         sb.Append("\"levelBefore\":").Append(LevelBefore?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"levelAfter\":").Append(LevelAfter?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"levelsPlayed\":").Append(LevelsPlayed.ToString(inv)).Append(',');
