@@ -55,6 +55,34 @@ public sealed class HumanBot : Behaviour
     float aimError;
     float menuAt = -1f, endAt = -1f;
     bool tapped, clicked;
+    bool spinDue;
+    float tapHold;
+
+    // What the eye has seen move: each fighter's position at the last decision, for the way it is going.
+    readonly Dictionary<Enemy, Vector3> lastSeen = new();
+    Vector3 lastMe;
+    float lastLook = -1f;
+
+    /// <summary>Where the hand's pointer actions go; none: the engine's input queue.</summary>
+    public IBotPointer? Pointer { get; set; }
+
+    void Press(Vector2 at)
+    {
+        if (Pointer != null) Pointer.Press(at);
+        else Input.QueuePress(at);
+    }
+
+    void Move(Vector2 to)
+    {
+        if (Pointer != null) Pointer.Move(to);
+        else Input.QueueMove(to);
+    }
+
+    void Release(Vector2 at)
+    {
+        if (Pointer != null) Pointer.Release(at);
+        else Input.QueueRelease(at);
+    }
 
     /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
@@ -83,10 +111,19 @@ public sealed class HumanBot : Behaviour
     public float JudgeError { get; set; } = 0.35f;
 
     /// <summary>How big the fist must have grown (a share of its full growth) before the bot goes looking for fights.</summary>
-    public float HuntGrowth { get; set; } = 0.5f;
+    public float HuntGrowth { get; set; } = 1f;
 
     /// <summary>A computer fighter this near is fought, however small the fist.</summary>
-    public float FightDistance { get; set; } = 7f;
+    public float FightDistance { get; set; } = 2f;
+
+    /// <summary>How far ahead the eye carries on what it sees move, in seconds (about the reaction time).</summary>
+    public float Lead { get; set; } = 0.28f;
+
+    /// <summary>Room added to the fist's sweep when judging whether a spin would land.</summary>
+    public float SweepExtra { get; set; } = 0.5f;
+
+    /// <summary>A computer fighter seen walking at the fighter from this near is waited for, standing.</summary>
+    public float WaitDistance { get; set; } = 12f;
 
     /// <summary>Room kept beyond the reach of a computer fighter seen punching.</summary>
     public float KeepClear { get; set; } = 1.5f;
@@ -131,7 +168,13 @@ public sealed class HumanBot : Behaviour
             nextThink = Now + rng.Range(MinThink, MaxThink);
             pending.Enqueue(Decide(player, gm.enemyManager) with { Due = Now + rng.Range(MinReaction, MaxReaction) });
         }
-        while (pending.Count > 0 && pending.Peek().Due <= Now) current = pending.Dequeue();
+        while (pending.Count > 0 && pending.Peek().Due <= Now)
+        {
+            // A spin decided on is carried out even when a later decision falls due in the same frame.
+            var next = pending.Dequeue();
+            spinDue |= next.Spin;
+            current = next with { Spin = false };
+        }
         Hand(player);
     }
 
@@ -140,6 +183,9 @@ public sealed class HumanBot : Behaviour
         sceneLoad = Engine.Scenes.LoadCount;
         pending.Clear();
         current = default;
+        spinDue = false;
+        lastSeen.Clear();
+        lastLook = -1f;
         down = false;
         velocity = Vector2.Zero;
         returnTo = null;
@@ -157,7 +203,7 @@ public sealed class HumanBot : Behaviour
         if (!down)
         {
             pointer = Round(Centre + rng.InsideUnitCircle * 120f);
-            Input.QueuePress(pointer);
+            Press(pointer);
             down = true;
             downAt = Now;
         }
@@ -192,7 +238,7 @@ public sealed class HumanBot : Behaviour
         if (!down)
         {
             pointer = Round(new Vector2(rect.X + rect.Width * rng.Range(0.3f, 0.7f), rect.Y + rect.Height * rng.Range(0.3f, 0.7f)));
-            Input.QueuePress(pointer);
+            Press(pointer);
             down = true;
             downAt = Now;
         }
@@ -222,7 +268,14 @@ public sealed class HumanBot : Behaviour
         var away = Vector3.Zero;
         bool spin = false;
         Vector3? hinted = null;
+        bool waitFor = false;
         var seenFrom = camera.WorldToScreenPoint(player.Transform.Position);
+        // The motion seen since the last look, carried on over the reaction time: a person leads a moving target.
+        float looked = lastLook >= 0f ? Now - lastLook : 0f;
+        var myMotion = looked > 1e-3f ? (me - lastMe) / looked : Vector3.Zero;
+        lastLook = Now;
+        lastMe = me;
+        float lead = Lead * rng.Range(0.7f, 1.3f);
         foreach (var e in roster.enemies)
         {
             if (e.IsDestroyed || e.killed) continue;
@@ -241,13 +294,19 @@ public sealed class HumanBot : Behaviour
                 continue;
             }
 
+            var motion = looked > 1e-3f && lastSeen.TryGetValue(e, out var was) ? (at - was) / looked : Vector3.Zero;
+            lastSeen[e] = at;
             float real = Vector3.Distance(at, me);
             float judged = MathF.Max(0f, real + Gaussian() * (JudgeError + 0.04f * real));
             var seen = me + Maths.Normalize(at - me) * judged;
-            // Someone running at the fighter closes in while the hand reacts: a person lets go a little early.
-            bool coming = Facing(e, me);
-            float sweep = reach + RootRadius * es + (coming ? 0.6f : 0.2f);
-            if (judged <= sweep && !e.pushing) spin = true;
+            // Where both will be once the hand acts, as the eye extrapolates them.
+            var then = seen + (motion - myMotion) * lead;
+            float soon = Vector3.Distance(then, me);
+            float sweep = reach + RootRadius * es + SweepExtra;
+            if ((judged <= sweep || soon <= sweep) && !e.pushing) spin = true;
+            // One walking at the fighter is let come: standing still, the moment to spin is easier to hit.
+            var towards = Maths.Normalize(me - at);
+            if (!e.punching && judged < WaitDistance && Vector3.Dot(motion, towards) > 1f) waitFor = true;
 
             if (e.punching)
             {
@@ -268,6 +327,7 @@ public sealed class HumanBot : Behaviour
             preyDistance = ArrowGuess;
         }
         if (spin && !player.inputControl.rotating) return new Intent(0f, true, Vector3.Zero);
+        if (waitFor && away == Vector3.Zero && me.Length() < RimRadius) return new Intent(0f, false, Vector3.Zero);
 
         float growth = player.character.maxStrength > 0f ? player.character.strength / player.character.maxStrength : 1f;
         bool hunt = prey != null && (growth >= HuntGrowth || preyDistance < FightDistance);
@@ -331,16 +391,18 @@ public sealed class HumanBot : Behaviour
             }
             return;
         }
-        if (current.Spin)
+        if (spinDue)
         {
-            if (down) Up();
+            if (down && Now - downAt >= tapHold) Up();
+            else if (down) return;
             else if (Now - upAt >= 0.35f)
             {
                 // Already up: a quick tap spins.
+                tapHold = rng.Range(0.05f, 0.1f);
                 Down(Round(pointer));
                 return;
             }
-            current = current with { Spin = false };
+            spinDue = false;
             return;
         }
         if (!down)
@@ -350,8 +412,14 @@ public sealed class HumanBot : Behaviour
             return;
         }
         if (Now - downAt < 0.03f) return;
-
         var h = current.Heading;
+        if (h == Vector3.Zero)
+        {
+            // Told to stand: let go (the fighter spins once, then stands still).
+            Up();
+            return;
+        }
+
         float c = MathF.Cos(aimError), s = MathF.Sin(aimError);
         var want = new Vector2(h.X * c - h.Z * s, h.X * s + h.Z * c) * DragSpeed;
         velocity += (want - velocity) * MathF.Min(1f, dt / 0.12f);
@@ -368,13 +436,13 @@ public sealed class HumanBot : Behaviour
         }
         pointer = next;
         var px = Round(pointer);
-        Input.QueueMove(px);
+        Move(px);
     }
 
     void Down(Vector2 at)
     {
         pointer = at;
-        Input.QueuePress(Round(at));
+        Press(Round(at));
         down = true;
         downAt = Now;
         velocity = Vector2.Zero;
@@ -382,7 +450,7 @@ public sealed class HumanBot : Behaviour
 
     void Up()
     {
-        Input.QueueRelease(Round(pointer));
+        Release(Round(pointer));
         down = false;
         upAt = Now;
     }
