@@ -55,6 +55,7 @@ public sealed class HumanBot : Behaviour
     float aimError;
     float menuAt = -1f, endAt = -1f;
     bool tapped, clicked;
+    Vector2 aimAt;
     bool spinDue;
     float tapHold;
 
@@ -192,17 +193,29 @@ public sealed class HumanBot : Behaviour
         tapped = clicked = false;
         menuAt = endAt = -1f;
         nextThink = 0f;
-        pointer = Centre;
+    }
+
+    /// <summary>Carries the pointer toward <paramref name="target"/> with the button up; true once it is there.</summary>
+    bool Carry(Vector2 target)
+    {
+        var step = target - pointer;
+        float move = ReturnSpeed * Time.UnscaledDeltaTime;
+        pointer = step.Length() <= move ? target : pointer + Vector2.Normalize(step) * move;
+        return pointer == target;
     }
 
     // The first tap: a moment to look at the menu, then a click somewhere in the middle.
     void Menu()
     {
-        if (menuAt < 0f) menuAt = Now + rng.Range(0.5f, 1.2f);
+        if (menuAt < 0f)
+        {
+            menuAt = Now + rng.Range(0.5f, 1.2f);
+            aimAt = Round(Centre + rng.InsideUnitCircle * 120f);
+        }
         if (Now < menuAt) return;
         if (!down)
         {
-            pointer = Round(Centre + rng.InsideUnitCircle * 120f);
+            if (!Carry(aimAt)) return;
             Press(pointer);
             down = true;
             downAt = Now;
@@ -230,14 +243,18 @@ public sealed class HumanBot : Behaviour
     // Reads the end screen, then clicks its button.
     void ClickButton(BaseScreen panel)
     {
-        if (endAt < 0f) endAt = Now + rng.Range(1.2f, 2f);
+        if (endAt < 0f)
+        {
+            endAt = Now + rng.Range(1.2f, 2f);
+            aimAt = new Vector2(rng.Range(0.3f, 0.7f), rng.Range(0.3f, 0.7f));
+        }
         if (Now < endAt || clicked) return;
         var button = panel.GetComponentInChildren<Button>();
         if (button == null) return;
         var rect = button.GetComponent<RectTransform>()!.WorldRect;
         if (!down)
         {
-            pointer = Round(new Vector2(rect.X + rect.Width * rng.Range(0.3f, 0.7f), rect.Y + rect.Height * rng.Range(0.3f, 0.7f)));
+            if (!Carry(Round(new Vector2(rect.X + rect.Width * aimAt.X, rect.Y + rect.Height * aimAt.Y)))) return;
             Press(pointer);
             down = true;
             downAt = Now;
@@ -381,10 +398,7 @@ public sealed class HumanBot : Behaviour
         if (returnTo is { } back)
         {
             // Button up, the hand carries the pointer back; it presses again once there and the spin is over.
-            var step = back - pointer;
-            float move = ReturnSpeed * dt;
-            pointer = step.Length() <= move ? back : pointer + Vector2.Normalize(step) * move;
-            if (pointer == back && Now - upAt >= 0.3f)
+            if (Carry(back) && Now - upAt >= 0.3f)
             {
                 returnTo = null;
                 Down(pointer);
