@@ -50,7 +50,7 @@ public static class MainScene
 
         var camera = CameraRig.Build(engine, start);
         camera.playerBody = fighter.Transform;
-        var ui = Screens.Build(engine);
+        var ui = Screens.Build(engine, boss: tuning.Boss != null);
 
         var navigation = new SceneObject(engine, "Navigation");
         var surface = navigation.AddComponent<NavMeshSurface>();
@@ -73,6 +73,9 @@ public static class MainScene
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<ArenaClearedWatch>();
         controller.AddComponent(new LevelTuning(tuning));
+        // Warnings of what comes from outside the view: pulsing chaser arrows and the reach ring at the feet.
+        controller.AddComponent<ChaserArrows>();
+        ReachRing.Build(engine, fighter.GetComponent<Player>()!, tuning.Enemies);
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;

@@ -32,6 +32,9 @@ public sealed class LevelBandTests
         Assert.Equal((tuning.SteeringSpeed, tuning.SteeringTurn), (steering.speed, steering.rotateSpeed));
         Assert.Equal(tuning.PlayerFist.MaxStrength, level.Player.character.maxStrength);
         Assert.Equal(tuning.Theme.Floor, FloorOf(level));
+        // The menu and the HUD say so on a boss level, and only there.
+        var bossLines = level.Engine.FindObjectsOfType<Platform.UI.Text>(includeInactive: true).Where(t => t.Value == "BOSS LEVEL").ToArray();
+        Assert.Equal(tuning.Boss != null ? 2 : 0, bossLines.Length);
 
         foreach (var e in roster.enemies)
         {
