@@ -104,6 +104,7 @@ public sealed class WindowInputTests(WindowFixture fixture)
             var waited = System.Diagnostics.Stopwatch.StartNew();
             while (!Raylib.IsWindowFocused() && waited.Elapsed < TimeSpan.FromSeconds(3)) host.RunFrame();
             Assert.True(Raylib.IsWindowFocused(), "the window never had the focus");
+            host.RunFrame(); // the window sees the focus it has, so that losing it is a change
 
             x.FocusNothing();
             x.Sync();
