@@ -38,7 +38,8 @@ internal static class Screens
             line.Color = Boss;
             line.Transform.DOScale(new Vector3(1.1f), 0.45f).SetLoops(-1, LoopType.Yoyo);
         }
-        Label(engine, menu, "Controls", ControlsLine, 22f, new Vector2(0.5f, 0.1f), new Vector2(1240f, 40f));
+        // Under the title: the bottom of the menu belongs to the shop row.
+        Label(engine, menu, "Controls", ControlsLine, 22f, new Vector2(0.5f, 0.575f), new Vector2(1240f, 40f));
         canvas.SceneObject.AddComponent<ConfirmKeys>();
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
