@@ -57,7 +57,7 @@ internal static class Program
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
         var bot = tools.AddComponent<HumanBot>();
         bot.Seed = seed;
-        bot.Pointer = pointer;
+        bot.Output = pointer;
         var observer = tools.AddComponent<RunObserver>();
 
         float nextShot = 3f, wonAt = -1f;

@@ -65,23 +65,23 @@ public sealed class HumanBot : Behaviour
     float lastLook = -1f;
 
     /// <summary>Where the hand's pointer actions go; none: the engine's input queue.</summary>
-    public IBotPointer? Pointer { get; set; }
+    public IBotPointer? Output { get; set; }
 
     void Press(Vector2 at)
     {
-        if (Pointer != null) Pointer.Press(at);
+        if (Output != null) Output.Press(at);
         else Input.QueuePress(at);
     }
 
     void Move(Vector2 to)
     {
-        if (Pointer != null) Pointer.Move(to);
+        if (Output != null) Output.Move(to);
         else Input.QueueMove(to);
     }
 
     void Release(Vector2 at)
     {
-        if (Pointer != null) Pointer.Release(at);
+        if (Output != null) Output.Release(at);
         else Input.QueueRelease(at);
     }
 
