@@ -27,8 +27,8 @@ internal sealed partial class XTestPointer : IBotPointer, IDisposable
     public void Press(Vector2 at)
     {
         Move(at);
-        XTestFakeButtonEvent(display, 1, 1, 0);
-        XFlush(display);
+        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = XFlush(display);
         Events++;
     }
 
@@ -37,20 +37,20 @@ internal sealed partial class XTestPointer : IBotPointer, IDisposable
         var w = window();
         int x = w.X + (int)MathF.Round(to.X);
         int y = w.Y + w.Height - (int)MathF.Round(to.Y);
-        XTestFakeMotionEvent(display, -1, x, y, 0);
-        XFlush(display);
+        _ = XTestFakeMotionEvent(display, -1, x, y, 0);
+        _ = XFlush(display);
         Events++;
     }
 
     public void Release(Vector2 at)
     {
         Move(at);
-        XTestFakeButtonEvent(display, 1, 0, 0);
-        XFlush(display);
+        _ = XTestFakeButtonEvent(display, 1, 0, 0);
+        _ = XFlush(display);
         Events++;
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => _ = XCloseDisplay(display);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
