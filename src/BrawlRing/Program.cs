@@ -153,7 +153,12 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay) tools.AddComponent<AutoplayBot>();
+        if (options.Autoplay)
+        {
+            var bot = tools.AddComponent<AutoplayBot>();
+            // A bot that shops plays for coins too.
+            bot.ShopFirst = bot.CollectEmeralds = options.Shop;
+        }
         return tools.AddComponent<RunObserver>();
     }
 
