@@ -46,6 +46,7 @@ public sealed class AutoplayBot : Behaviour
     float lastKnockoutAt = -1f;
     int knockedOut;
     int clickStage;
+    float clickedAt;
     readonly List<Collectable> dumbbells = new();
 
     /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
@@ -196,6 +197,12 @@ public sealed class AutoplayBot : Behaviour
         {
             Input.QueueRelease(at);
             clickStage = 2;
+            clickedAt = Time.RealtimeSinceStartup;
+        }
+        else if (Time.RealtimeSinceStartup - clickedAt > 2f)
+        {
+            // Still here: the click missed (the screen changed under it), so click again.
+            clickStage = 0;
         }
     }
 

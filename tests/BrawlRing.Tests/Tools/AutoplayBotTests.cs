@@ -111,4 +111,18 @@ public sealed class AutoplayBotTests
         Assert.False(level.Player.killed);
         Assert.False(last.killed);
     }
+
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(1.22)] // the second screen comes just as the bot clicks the first
+    public void Goes_on_when_a_second_end_screen_replaces_the_first(double gap)
+    {
+        var (level, _, _) = Play();
+        using var _level = level;
+        int load = level.Engine.Scenes.LoadCount;
+        GameManager.GameOver(false);
+        level.RunSeconds(gap);
+        GameManager.GameOver(true);
+        Assert.True(level.Host.RunUntil(() => level.Engine.Scenes.LoadCount != load, 60 * 10), "the bot stays on the end screen");
+    }
 }
