@@ -96,6 +96,7 @@ public static class MainScene
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<ArenaClearedWatch>();
+        controller.AddComponent<WalkInDeadline>();
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;

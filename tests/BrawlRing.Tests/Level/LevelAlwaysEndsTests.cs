@@ -78,4 +78,26 @@ public sealed class LevelAlwaysEndsTests
             $"the fighter hovers at {player.Transform.Position.Y}");
         if (held) level.Host.Release(level.ScreenCentre);
     }
+
+    [Fact]
+    public void A_walk_in_that_misses_its_entrance_ends_by_itself()
+    {
+        // One computer fighter, walking in: with more they meet at the centre and knock each other out.
+        using var level = new Level(author: gm => gm.enemyManager.noOfEnemies = 1);
+        // No entrance fires: every walk-in would go on for ever.
+        foreach (var c in level.Engine.FindObjectsOfType<Platform.Physics.Colliders.Collider>())
+            if (c.CompareTag("Entrance")) c.Enabled = false;
+        level.Tap(level.ScreenCentre);
+        var walkers = level.Roster().enemies.Where(e => e.autoMove).ToArray();
+        Assert.NotEmpty(walkers);
+        level.RunSeconds(15);
+        Assert.False(level.Player.entered);
+        Assert.All(walkers, e => Assert.True(e.autoMoveCor!.IsRunning));
+
+        level.RunSeconds(6);
+        Assert.True(level.Player.entered, "the user's fighter still walks in");
+        Assert.NotNull(level.Player.inputControl.controlCor);
+        Assert.All(walkers, e => Assert.False(e.autoMoveCor!.IsRunning, $"{e.arrowIndex} still walks in"));
+        Assert.All(walkers, e => Assert.False(e.killed, "a fighter on the floor was counted out"));
+    }
 }
