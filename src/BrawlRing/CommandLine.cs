@@ -86,7 +86,7 @@ public sealed class CommandLine
                     if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
                         !(s > 0) || s > MaxSeconds)
                     {
-                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{v ?? NextOf(args, i)}'";
+                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Seconds = s;
@@ -97,7 +97,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                     {
-                        error = $"--seed needs an integer, got '{v ?? NextOf(args, i)}'";
+                        error = $"--seed needs an integer, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Seed = n;
@@ -112,7 +112,7 @@ public sealed class CommandLine
                     int max = a == "--frames" ? MaxFrames : a == "--levels" ? int.MaxValue : 16384;
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
                     {
-                        error = $"{a} needs a whole number from 1 to {max}, got '{v ?? NextOf(args, i)}'";
+                        error = $"{a} needs a whole number from 1 to {max}, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     if (a == "--width") c.Width = n;
@@ -129,7 +129,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !Showcases.Names.Contains(v))
                     {
-                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{v ?? NextOf(args, i)}'";
+                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Showcase = v;
@@ -168,7 +168,7 @@ public sealed class CommandLine
                     c.Window = true;
                     break;
                 default:
-                    error = $"unknown argument '{a}'";
+                    error = $"unknown argument '{Shown(a)}'";
                     return null;
             }
         }
@@ -218,4 +218,27 @@ public sealed class CommandLine
 
     // What stood where a value was expected, for the message: the next option, or nothing.
     static string NextOf(string[] args, int i) => i + 1 < args.Length ? args[i + 1] : "";
+
+    /// <summary>
+    /// An argument as a message shows it: control characters escaped, so a pasted newline or an escape sequence
+    /// cannot forge a line or repaint the terminal.
+    /// </summary>
+    public static string Shown(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !char.IsControl(text[i])) i++;
+        if (i == text.Length) return text;
+        var b = new System.Text.StringBuilder(text.Length + 8);
+        b.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsControl(c)) b.Append(c);
+            else if (c == '\n') b.Append("\\n");
+            else if (c == '\t') b.Append("\\t");
+            else if (c == '\r') b.Append("\\r");
+            else b.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+        }
+        return b.ToString();
+    }
 }

@@ -162,7 +162,24 @@ public sealed partial class GameSounds : EngineModule, IDisposable
         limiter!.Process(buffer.AsSpan(0, n));
         int skip = Math.Min(latencyLeft, n);
         latencyLeft -= skip;
-        wav!.WriteSamples(buffer, skip, n - skip);
+        WriteWav(buffer, skip, n - skip);
+    }
+
+    /// <summary>Why the WAV file stopped being written (a full disk), or null while every write has landed.</summary>
+    public string? WavFailure { get; private set; }
+
+    // A write the disk refuses ends the file, never the run: the failure is told once, at the end.
+    void WriteWav(float[] samples, int offset, int count)
+    {
+        if (WavFailure != null) return;
+        try
+        {
+            wav!.WriteSamples(samples, offset, count);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WavFailure = e.Message;
+        }
     }
 
     bool Sounding()
@@ -188,8 +205,16 @@ public sealed partial class GameSounds : EngineModule, IDisposable
             }
             var tail = new float[limiter!.LatencySamples - latencyLeft];
             limiter.Process(tail);
-            wav.WriteSamples(tail, 0, tail.Length);
-            wav.Dispose();
+            WriteWav(tail, 0, tail.Length);
+            try
+            {
+                // Writes the header's sizes: the last write of the file.
+                wav.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                WavFailure ??= e.Message;
+            }
         }
         device?.Dispose();
     }

@@ -92,8 +92,9 @@ public sealed class DataDirectory
     }
 
     /// <summary>
-    /// Why a file cannot be written at <paramref name="path"/>, or null when it can: its directory must already
-    /// exist and take writes, and the path itself must not be a directory. Creates nothing.
+    /// Why a file cannot be written at <paramref name="path"/>, or null when it can: a file there must be a regular
+    /// file (links followed) that opens for writing, else its directory must already exist and take writes; a
+    /// directory, device or pipe is refused. Creates and changes nothing.
     /// </summary>
     public static string? OutputFileProblem(string path)
     {
@@ -109,8 +110,45 @@ public sealed class DataDirectory
         if (Directory.Exists(full)) return $"{full} is a directory";
         string? folder = System.IO.Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return $"the directory {folder} does not exist";
+        if (File.Exists(full) || IsLink(full))
+        {
+            // What is there is written the way the run will write it: through a link, without blocking.
+            if (UnixFile.Supported) return UnixFile.WriteProblem(full) is { } p ? $"{full}: {p}" : null;
+            if ((File.GetAttributes(full) & FileAttributes.ReadOnly) != 0) return $"{full} is read-only";
+            return null;
+        }
         if (UnixFile.Supported && !UnixFile.CanWrite(folder)) return $"the directory {folder} is not writable";
         return null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is, or leads to, a file of this directory: it lies in it (by whatever
+    /// links its folder is reached), or it is a link, or a hard link, to a file in it. Writing there would destroy
+    /// what the directory keeps.
+    /// </summary>
+    public bool Holds(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        if (!Directory.Exists(Path)) return false;
+        if (!UnixFile.Supported)
+        {
+            string folder = System.IO.Path.GetDirectoryName(full) ?? "";
+            return string.Equals(System.IO.Path.TrimEndingDirectorySeparator(folder), Path, StringComparison.OrdinalIgnoreCase);
+        }
+        var home = UnixFile.Identity(Path);
+        if (home == null) return false;
+        string? parent = System.IO.Path.GetDirectoryName(full);
+        if (parent != null && UnixFile.Identity(parent) == home) return true;
+        if (UnixFile.Identity(full) is not { } target) return false;
+        try
+        {
+            foreach (string entry in Directory.EnumerateFileSystemEntries(Path))
+                if (UnixFile.Identity(entry, noFollow: true) == target) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return false;
     }
 
     /// <summary>Creates the directory (and its parents, private to the user: 0700) if it does not exist yet.</summary>

@@ -12,7 +12,9 @@ internal static unsafe partial class UnixFile
 {
     private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1, StatxSize = 0x200;
-    private const int ModeOffset = 28, SizeOffset = 40;
+    private const int ModeOffset = 28, SizeOffset = 40, InodeOffset = 32, DeviceMajorOffset = 136, DeviceMinorOffset = 140;
+    private const int AtCurrentDirectory = -100, AtNoFollow = 0x100;
+    private const uint StatxIno = 0x100;
     private const int TypeMask = 0xF000, RegularType = 0x8000;
     private const int WriteOnly = 0x1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
 
@@ -73,6 +75,47 @@ internal static unsafe partial class UnixFile
         handle = h;
         problem = null;
         return true;
+    }
+
+    /// <summary>
+    /// Opens what <paramref name="path"/> names (links followed) for writing the way a writer will, without creating
+    /// or truncating it, and tells why a writer could not use it: it is not a regular file (a device, a pipe, a
+    /// directory), or the open is refused (an immutable file, no permission). Null when it takes writes; never
+    /// blocks on a pipe.
+    /// </summary>
+    /// <param name="path">Full path of a file that exists.</param>
+    public static string? WriteProblem(string path)
+    {
+        int fd = Open(path, WriteOnly | NonBlocking | CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno switch
+            {
+                6 => "it is a pipe or device",
+                21 => "it is a directory",
+                _ => Marshal.GetPInvokeErrorMessage(errno),
+            };
+        }
+        using var h = new SafeFileHandle(fd, ownsHandle: true);
+        byte* buffer = stackalloc byte[256];
+        new Span<byte>(buffer, 256).Clear();
+        if (Statx(fd, "", AtEmptyPath, StatxType, buffer) != 0) return Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+        int mode = *(ushort*)(buffer + ModeOffset);
+        return (mode & TypeMask) == RegularType ? null : "it is not a regular file";
+    }
+
+    /// <summary>
+    /// The device and inode of what <paramref name="path"/> names (links followed unless
+    /// <paramref name="noFollow"/>), or null when it cannot be looked at: two paths with one identity are one file.
+    /// </summary>
+    public static (ulong Device, ulong Inode)? Identity(string path, bool noFollow = false)
+    {
+        byte* buffer = stackalloc byte[256];
+        new Span<byte>(buffer, 256).Clear();
+        if (Statx(AtCurrentDirectory, path, noFollow ? AtNoFollow : 0, StatxIno, buffer) != 0) return null;
+        ulong device = ((ulong)*(uint*)(buffer + DeviceMajorOffset) << 32) | *(uint*)(buffer + DeviceMinorOffset);
+        return (device, *(ulong*)(buffer + InodeOffset));
     }
 
     /// <summary>Flushes the directory's entries (a rename just made in it) to disk; errors are ignored.</summary>
