@@ -20,7 +20,7 @@ public static partial class PlayerDataFile
     /// <summary>Start of the suffix given to a file that could not be read, followed by a UTC time stamp.</summary>
     public const string CorruptSuffix = ".corrupt-";
 
-    /// <summary>Start of the suffix of the copy kept before saving over a file with unknown or missing keys.</summary>
+    /// <summary>Start of the suffix of the copy kept before saving over a file with unknown, missing or repeated keys.</summary>
     public const string BackupSuffix = ".bak-";
 
     /// <summary>Format of the UTC time stamp in the kept-aside file name.</summary>
@@ -35,7 +35,8 @@ public static partial class PlayerDataFile
     /// larger than <see cref="MaxBytes"/> or cannot be read also gives a new record, after it has been renamed to
     /// <c>filePath + ".corrupt-" + yyyyMMddTHHmmssZ</c>; when the rename fails it stays in place and the next
     /// save renames it first (or does not save). Keys the record lacks are ignored and fields whose key is
-    /// missing keep their new-record value, but the next save first keeps a copy of such a file
+    /// missing keep their new-record value (a key given twice takes its last value), but the next save first keeps a
+    /// copy of such a file
     /// (<c>".bak-"</c> and the time stamp). Temporary files of interrupted saves are swept away. Never throws for
     /// anything on the disk.
     /// </summary>
@@ -62,7 +63,7 @@ public static partial class PlayerDataFile
         if (!complete)
         {
             directory.KeepBeforeOverwrite(filePath, BackupSuffix + stamp, move: false);
-            report?.Invoke($"progress file {filePath} has unknown or missing keys; it is copied to " +
+            report?.Invoke($"progress file {filePath} has unknown, missing or repeated keys; it is copied to " +
                 $"{filePath}{BackupSuffix}{stamp} before the next save");
         }
         return data;
@@ -142,7 +143,7 @@ public static partial class PlayerDataFile
 
     /// <summary>
     /// As the other overload; <paramref name="complete"/> tells whether the object held exactly the record's keys
-    /// (none unknown, none missing).
+    /// (none unknown, none missing, none twice).
     /// </summary>
     public static bool TryParse(string text, [NotNullWhen(true)] out PlayerData? data,
         [NotNullWhen(false)] out string? problem, out bool complete)
@@ -190,6 +191,8 @@ public static partial class PlayerDataFile
                     unknown = true;
                     continue;
                 }
+                // A key given twice: the record keeps the last value, the file's other one is kept by the copy.
+                if (seen[i]) unknown = true;
                 if (!Layout[i].TryRead(property.Value, record))
                 {
                     problem = $"\"{name}\" holds {property.Value.ValueKind} {Clip(property.Value.GetRawText())}";
