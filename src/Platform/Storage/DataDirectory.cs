@@ -193,6 +193,60 @@ public sealed class DataDirectory
     }
 
     /// <summary>
+    /// Opens <paramref name="path"/> for reading when it is a regular file (a link to one will do) of at most
+    /// <paramref name="maxBytes"/> bytes: a directory, pipe or device is refused without blocking, and a file too
+    /// big is refused before anything is read. Never throws for what is on the disk.
+    /// </summary>
+    /// <param name="path">Path of the file.</param>
+    /// <param name="maxBytes">Largest size accepted.</param>
+    /// <param name="stream">The file, at its start, when opened.</param>
+    /// <param name="problem">Why it was refused; "it does not exist" for a missing file.</param>
+    public static bool TryOpenRead(string path, long maxBytes, [NotNullWhen(true)] out Stream? stream, out string? problem)
+    {
+        stream = null;
+        try
+        {
+            string full = System.IO.Path.GetFullPath(path);
+            long size;
+            if (UnixFile.Supported)
+            {
+                if (!UnixFile.TryOpenRegular(full, write: false, out var handle, out size, out problem, followLinks: true))
+                {
+                    problem ??= "it does not exist";
+                    return false;
+                }
+                stream = new FileStream(handle!, FileAccess.Read);
+            }
+            else
+            {
+                if (!File.Exists(full))
+                {
+                    problem = Directory.Exists(full) ? "it is a directory" : "it does not exist";
+                    return false;
+                }
+                stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+                size = stream.Length;
+            }
+            if (size > maxBytes)
+            {
+                stream.Dispose();
+                stream = null;
+                problem = $"it is larger than {maxBytes} bytes";
+                return false;
+            }
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stream?.Dispose();
+            stream = null;
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Opens <paramref name="path"/> for appending, created 0600 when missing, only when it is a regular file
     /// reached without a symbolic link: a link, pipe, device or directory there is refused. Never blocks, never
     /// throws for what is on the disk.

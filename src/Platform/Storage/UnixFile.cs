@@ -35,12 +35,14 @@ internal static unsafe partial class UnixFile
     /// <param name="size">Its size in bytes, on success.</param>
     /// <param name="problem">Why it was refused, on failure; the missing-file case sets it to null.</param>
     /// <returns>False when the file is missing (problem null) or refused (problem set).</returns>
+    /// <param name="followLinks">Open what a symbolic link names instead of refusing the link; the file reached must
+    /// still be regular.</param>
     public static bool TryOpenRegular(string path, bool write, out SafeFileHandle? handle, out long size,
-        out string? problem)
+        out string? problem, bool followLinks = false)
     {
         handle = null;
         size = 0;
-        int flags = NoFollow | NonBlocking | CloseOnExec | (write ? WriteOnly | Append | Create : 0);
+        int flags = (followLinks ? 0 : NoFollow) | NonBlocking | CloseOnExec | (write ? WriteOnly | Append | Create : 0);
         int fd = Open(path, flags, 0x180);
         if (fd < 0)
         {
