@@ -62,7 +62,7 @@ public static partial class PlayerDataFile
             return Reject(directory, filePath, $"is unreadable ({problem})", stamp, report);
         if (!complete)
         {
-            directory.KeepBeforeOverwrite(filePath, BackupSuffix + stamp, move: false);
+            directory.KeepBeforeOverwrite(filePath, BackupSuffix + stamp, move: false, MaxBytes);
             report?.Invoke($"progress file {filePath} has unknown, missing or repeated keys; it is copied to " +
                 $"{filePath}{BackupSuffix}{stamp} before the next save");
         }
@@ -78,11 +78,44 @@ public static partial class PlayerDataFile
         }
         else
         {
+            // It cannot be moved (an immutable file): one copy keeps what it holds, and a file already copied is
+            // not copied again at every start.
+            string copy = KeptCopy(directory, filePath) is { } earlier ? $"already copied to {earlier}"
+                : TryCopy(directory, filePath, CorruptSuffix + stamp);
             directory.KeepBeforeOverwrite(filePath, CorruptSuffix + stamp, move: true);
             report?.Invoke($"progress file {filePath} {why}; it could not be kept aside ({kept}), so it stays " +
-                "where it is and is not saved over; starting from a new record");
+                $"where it is and is not saved over ({copy}); starting from a new record");
         }
         return new PlayerData();
+    }
+
+    // A .corrupt- file beside it with the same bytes: this file was kept before.
+    private static string? KeptCopy(DataDirectory directory, string filePath)
+    {
+        if (!directory.TryReadBytes(filePath, MaxBytes, out byte[]? bytes, out _)) return null;
+        try
+        {
+            string folder = Path.GetDirectoryName(filePath)!;
+            string prefix = Path.GetFileName(filePath) + CorruptSuffix;
+            foreach (string kept in Directory.EnumerateFiles(folder, prefix + "*"))
+                if (directory.TryReadBytes(kept, MaxBytes, out byte[]? other, out _) && bytes.AsSpan().SequenceEqual(other)) return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
+    private static string TryCopy(DataDirectory directory, string filePath, string suffix)
+    {
+        try
+        {
+            return "copied to " + directory.CopyAside(filePath, suffix, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "no copy either: " + e.Message;
+        }
     }
 
     /// <summary>Writes the whole record to <paramref name="filePath"/>, replacing the file atomically.</summary>

@@ -358,9 +358,67 @@ public sealed class DataDirectory
         string full = System.IO.Path.GetFullPath(path);
         string target = FreeName(full + suffix);
         Faults?.Invoke(StorageOperation.Move, full);
-        if (Directory.Exists(full) && !IsLink(full)) Directory.Move(full, target);
+        if (UnixFile.Supported)
+        {
+            // One rename or nothing: the managed move copies when the rename is refused, and the copy stays
+            // behind when the delete is refused too, one more at every try.
+            if (UnixFile.RenameNoReplace(full, target) is { } why) throw new IOException($"cannot rename {full} to {target}: {why}");
+        }
+        else if (Directory.Exists(full) && !IsLink(full)) Directory.Move(full, target);
         else File.Move(full, target);
         return target;
+    }
+
+    /// <summary>
+    /// Copies the regular file at <paramref name="path"/> (reached without a symbolic link, at most
+    /// <paramref name="maxBytes"/> bytes) to <paramref name="path"/> + <paramref name="suffix"/>, a new file (0600)
+    /// beside it under a free name. A link, pipe, device or bigger file is not copied: the copy never reads
+    /// through a link or waits on a pipe.
+    /// </summary>
+    /// <returns>The copy's full path.</returns>
+    /// <exception cref="IOException">Nothing copyable is there, or the disk refused.</exception>
+    public string CopyAside(string path, string suffix, long maxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        string full = System.IO.Path.GetFullPath(path);
+        Faults?.Invoke(StorageOperation.Copy, full);
+        if (!TryReadBytes(full, maxBytes, out byte[]? bytes, out string? problem))
+            throw new IOException($"{full} is not copied: {problem ?? "it does not exist"}");
+        string target = FreeName(full + suffix);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using var stream = new FileStream(target, options);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(target);
+            throw;
+        }
+        return target;
+    }
+
+    /// <summary>
+    /// The bytes of the regular file at <paramref name="path"/>, read as <see cref="TryReadFile"/> reads: without a
+    /// link, without blocking, at most <paramref name="maxBytes"/>.
+    /// </summary>
+    public bool TryReadBytes(string path, long maxBytes, [NotNullWhen(true)] out byte[]? bytes, out string? problem)
+    {
+        bytes = null;
+        try
+        {
+            Faults?.Invoke(StorageOperation.Read, path);
+            bytes = UnixFile.Supported ? ReadNoFollow(path, maxBytes, out problem) : ReadManaged(path, maxBytes, out problem);
+            return bytes != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     /// <summary>As <see cref="KeepAside"/>, but reports a failure instead of throwing.</summary>
@@ -387,10 +445,23 @@ public sealed class DataDirectory
     /// (<paramref name="move"/> false, for a file that could be read) or renamed (for one that could not), and
     /// writes nothing when that fails. The mark holds until a write succeeds.
     /// </summary>
-    public void KeepBeforeOverwrite(string path, string suffix, bool move)
+    /// <param name="path">The file to keep.</param>
+    /// <param name="suffix">Appended to its name for the kept file.</param>
+    /// <param name="move">Rename it aside instead of copying it.</param>
+    /// <param name="maxBytes">Largest file copied; a bigger one, or anything but a regular file, is renamed aside.</param>
+    public void KeepBeforeOverwrite(string path, string suffix, bool move, long maxBytes = DefaultCopyLimit)
     {
         ArgumentException.ThrowIfNullOrEmpty(suffix);
-        _keep[System.IO.Path.GetFullPath(path)] = (suffix, move);
+        _keep[System.IO.Path.GetFullPath(path)] = (suffix, move, maxBytes);
+    }
+
+    /// <summary>Largest file <see cref="KeepBeforeOverwrite"/> copies unless told otherwise.</summary>
+    public const long DefaultCopyLimit = 16L << 20;
+
+    private static bool Close(Microsoft.Win32.SafeHandles.SafeFileHandle? handle)
+    {
+        handle?.Dispose();
+        return true;
     }
 
     /// <summary>
@@ -421,7 +492,7 @@ public sealed class DataDirectory
         return swept;
     }
 
-    private readonly Dictionary<string, (string Suffix, bool Move)> _keep = new();
+    private readonly Dictionary<string, (string Suffix, bool Move, long MaxBytes)> _keep = new();
 
     private void KeepMarked(string full)
     {
@@ -432,11 +503,22 @@ public sealed class DataDirectory
             {
                 KeepAside(full, mark.Suffix);
             }
-            else
+            else if (UnixFile.Supported && UnixFile.TryOpenRegular(full, write: false, out var handle, out long size, out _) &&
+                     Close(handle) && size <= mark.MaxBytes)
+            {
+                CopyAside(full, mark.Suffix, mark.MaxBytes);
+            }
+            else if (!UnixFile.Supported)
             {
                 string target = FreeName(full + mark.Suffix);
                 Faults?.Invoke(StorageOperation.Copy, full);
                 File.Copy(full, target);
+            }
+            else
+            {
+                // What replaced the file since it was read (a link, a pipe, a device, something huge) is moved
+                // aside whole rather than read through.
+                KeepAside(full, mark.Suffix);
             }
         }
         _keep.Remove(full);

@@ -120,6 +120,33 @@ internal static unsafe partial class UnixFile
         return (device, *(ulong*)(buffer + InodeOffset));
     }
 
+    /// <summary>
+    /// Renames <paramref name="from"/> to <paramref name="to"/> only if nothing is at <paramref name="to"/>, in one
+    /// call that either moves the entry or changes nothing: never a copy left behind by a rename that failed (an
+    /// immutable file). Null on success, else why it failed.
+    /// </summary>
+    public static string? RenameNoReplace(string from, string to)
+    {
+        if (RenameAt2(AtCurrentDirectory, from, AtCurrentDirectory, to, RenameNoReplaceFlag) == 0) return null;
+        int errno = Marshal.GetLastPInvokeError();
+        // File systems without the flag: check, then a plain rename (the window between is ours alone to race).
+        if (errno is 22 or 38 or 95)
+        {
+            if (Identity(to, noFollow: true) != null) return "the name it would take is in use";
+            if (Rename(from, to) == 0) return null;
+            errno = Marshal.GetLastPInvokeError();
+        }
+        return Marshal.GetPInvokeErrorMessage(errno);
+    }
+
+    [LibraryImport("libc", EntryPoint = "renameat2", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int RenameAt2(int olddirfd, string oldpath, int newdirfd, string newpath, uint flags);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Rename(string oldpath, string newpath);
+
+    private const uint RenameNoReplaceFlag = 1;
+
     /// <summary>Flushes the directory's entries (a rename just made in it) to disk; errors are ignored.</summary>
     public static void SyncDirectory(string path)
     {
