@@ -117,7 +117,7 @@ public sealed class AnalyticsFile : IGameAnalyticsSdk, IFacebookSdk
             }
             buffer.Write("\n"u8);
             string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (folder != null) Directory.CreateDirectory(folder);
+            if (folder != null) DataDirectory.CreatePrivateFolder(folder);
             // Never through a link, a pipe or a device: the game must not wait on, or write into, what lies there.
             if (!DataDirectory.TryOpenAppend(Path, out var file, out string? refused))
             {

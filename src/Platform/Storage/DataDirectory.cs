@@ -544,10 +544,32 @@ public sealed class DataDirectory
         }
     }
 
-    private static void CreateFolder(string folder)
+    private static void CreateFolder(string folder) => CreatePrivateFolder(folder);
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> and any missing parents, each private to the user (0700) whatever the
+    /// process's umask; folders that already exist are left as they are.
+    /// </summary>
+    /// <exception cref="IOException">A folder could not be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">A parent takes no new folders.</exception>
+    public static void CreatePrivateFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (string? p = System.IO.Path.GetFullPath(folder); !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = System.IO.Path.GetDirectoryName(p))
+            missing.Push(p);
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        while (missing.Count > 0)
+        {
+            string p = missing.Pop();
+            Directory.CreateDirectory(p, Private);
+            // The umask may have taken bits off, or (umask 000 on a parent made by the runtime) left others on.
+            File.SetUnixFileMode(p, Private);
+        }
     }
 
     private static byte[]? ReadNoFollow(string path, long maxBytes, out string? problem)
