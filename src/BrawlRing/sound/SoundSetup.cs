@@ -18,7 +18,7 @@ internal static class SoundSetup
         var storage = engine.Storage;
         var settings = storage != null ? SoundSettings.Load(storage, line => engine.Log.Warning(line)) : new SoundSettings();
         // Without a display the window will not open and the run ends at once: no device to open either.
-        var device = window && DisplayCheck.Probe().Available ? AudioDevice.Open(line => engine.Log.Info(line)) : null;
+        var device = window && host!.CheckDisplay().Available ? AudioDevice.Open(line => engine.Log.Info(line)) : null;
         try
         {
             var sounds = new GameSounds(settings, device, options.AudioWavPath, storage);
