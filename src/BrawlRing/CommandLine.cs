@@ -223,22 +223,5 @@ public sealed class CommandLine
     /// An argument as a message shows it: control characters escaped, so a pasted newline or an escape sequence
     /// cannot forge a line or repaint the terminal.
     /// </summary>
-    public static string Shown(string text)
-    {
-        int i = 0;
-        while (i < text.Length && !char.IsControl(text[i])) i++;
-        if (i == text.Length) return text;
-        var b = new System.Text.StringBuilder(text.Length + 8);
-        b.Append(text, 0, i);
-        for (; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (!char.IsControl(c)) b.Append(c);
-            else if (c == '\n') b.Append("\\n");
-            else if (c == '\t') b.Append("\\t");
-            else if (c == '\r') b.Append("\\r");
-            else b.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-        }
-        return b.ToString();
-    }
+    public static string Shown(string text) => Platform.Core.DevLog.Escape(text);
 }

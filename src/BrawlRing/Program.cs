@@ -58,8 +58,20 @@ public static class Program
 
     // An output over one of the game's own files would destroy the progress or the log it keeps there.
     static string? OutputProblem(string path, DataDirectory data) =>
-        data.Holds(path) ? $"it is in the data directory {data.Path}, where the game keeps its own files"
+        data.Holds(path, OwnFile) ? $"it is one of the files the game keeps in its data directory {data.Path}"
             : DataDirectory.OutputFileProblem(path);
+
+    /// <summary>The file names the game writes in its data directory, with the copies and temporary files of each.</summary>
+    static bool OwnFile(string name)
+    {
+        foreach (var own in (string[])[PlayerDataFile.FileName[1..], LogFile, AnalyticsFile.FileName, SoundSettings.FileName[1..]])
+            if (name == own || name.StartsWith(own + ".", StringComparison.Ordinal) || name.StartsWith("." + own + ".", StringComparison.Ordinal))
+                return true;
+        return false;
+    }
+
+    /// <summary>The developer log's name in the data directory.</summary>
+    internal const string LogFile = "player.log";
 
     static int RunWindow(CommandLine options)
     {
@@ -143,7 +155,7 @@ public static class Program
         try
         {
             engine.Storage.EnsureCreated();
-            engine.Log.OpenFile(Path.Combine(engine.Storage.Path, "player.log"));
+            engine.Log.OpenFile(Path.Combine(engine.Storage.Path, LogFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

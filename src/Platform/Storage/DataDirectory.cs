@@ -77,10 +77,22 @@ public sealed class DataDirectory
     /// </summary>
     public string? Unusable()
     {
+        // Where the path really leads: a link to /proc/self is /proc as much as /proc itself.
+        string real = Path;
+        if (UnixFile.Supported)
+        {
+            for (string? p = Path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
+            {
+                if (UnixFile.RealPath(p) is not { } resolved) continue;
+                real = System.IO.Path.Join(resolved, Path[p.Length..]);
+                break;
+            }
+        }
         foreach (string system in (string[])["/proc", "/sys", "/dev"])
         {
-            if (Path == system || Path.StartsWith(system + "/", StringComparison.Ordinal))
-                return $"{Path} is inside {system}, which holds no files of ours";
+            foreach (string p in (string[])[Path, real])
+                if (p == system || p.StartsWith(system + "/", StringComparison.Ordinal))
+                    return $"{Path} is inside {system}, which holds no files of ours";
         }
         for (string? p = Path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
         {
@@ -122,28 +134,32 @@ public sealed class DataDirectory
     }
 
     /// <summary>
-    /// Whether <paramref name="path"/> is, or leads to, a file of this directory: it lies in it (by whatever
-    /// links its folder is reached), or it is a link, or a hard link, to a file in it. Writing there would destroy
-    /// what the directory keeps.
+    /// Whether <paramref name="path"/> is, or leads to, one of the files this directory keeps (those whose names
+    /// <paramref name="kept"/> accepts): it is such a name in the directory (by whatever links its folder is
+    /// reached), or a link, or a hard link, to such a file. Writing there would destroy what the directory keeps.
     /// </summary>
-    public bool Holds(string path)
+    /// <param name="path">The path to be written.</param>
+    /// <param name="kept">Whether a file name (without folder) is one of the directory's own.</param>
+    public bool Holds(string path, Func<string, bool> kept)
     {
+        ArgumentNullException.ThrowIfNull(kept);
         string full = System.IO.Path.GetFullPath(path);
         if (!Directory.Exists(Path)) return false;
         if (!UnixFile.Supported)
         {
             string folder = System.IO.Path.GetDirectoryName(full) ?? "";
-            return string.Equals(System.IO.Path.TrimEndingDirectorySeparator(folder), Path, StringComparison.OrdinalIgnoreCase);
+            return string.Equals(System.IO.Path.TrimEndingDirectorySeparator(folder), Path, StringComparison.OrdinalIgnoreCase) &&
+                   kept(System.IO.Path.GetFileName(full));
         }
         var home = UnixFile.Identity(Path);
         if (home == null) return false;
         string? parent = System.IO.Path.GetDirectoryName(full);
-        if (parent != null && UnixFile.Identity(parent) == home) return true;
+        if (parent != null && UnixFile.Identity(parent) == home && kept(System.IO.Path.GetFileName(full))) return true;
         if (UnixFile.Identity(full) is not { } target) return false;
         try
         {
             foreach (string entry in Directory.EnumerateFileSystemEntries(Path))
-                if (UnixFile.Identity(entry, noFollow: true) == target) return true;
+                if (kept(System.IO.Path.GetFileName(entry)) && UnixFile.Identity(entry, noFollow: true) == target) return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

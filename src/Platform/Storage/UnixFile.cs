@@ -147,6 +147,27 @@ internal static unsafe partial class UnixFile
 
     private const uint RenameNoReplaceFlag = 1;
 
+    /// <summary>The path with every symbolic link resolved, or null when it cannot be resolved (it is missing).</summary>
+    public static string? RealPath(string path)
+    {
+        IntPtr resolved = RealPathNative(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            Free(resolved);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr RealPathNative(string path, IntPtr resolved);
+
+    [LibraryImport("libc", EntryPoint = "free")]
+    private static partial void Free(IntPtr pointer);
+
     /// <summary>Flushes the directory's entries (a rename just made in it) to disk; errors are ignored.</summary>
     public static void SyncDirectory(string path)
     {

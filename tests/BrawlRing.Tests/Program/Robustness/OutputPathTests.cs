@@ -67,7 +67,8 @@ public sealed class OutputPathTests : IDisposable
     [Theory]
     [InlineData("--record", "{data}/brawlring.dat")] // the progress itself
     [InlineData("--report", "{data}/player.log")]
-    [InlineData("--audio-wav", "{data}/new.wav")] // a new file among the game's own
+    [InlineData("--audio-wav", "{data}/analytics.jsonl")] // one the game has not written yet
+    [InlineData("--record", "{data}/brawlring.dat.bak-20270101T000000Z")]
     [InlineData("--report", "{root}/link")] // a link to the progress
     [InlineData("--record", "{root}/hard")] // a second name of the progress
     [InlineData("--audio-wav", "{root}/folder/brawlring.dat")] // the data directory reached through a link
@@ -77,6 +78,15 @@ public sealed class OutputPathTests : IDisposable
     [InlineData("--record", "{root}/fifo")] // would block the run's open
     public void An_output_over_the_games_files_or_onto_a_device_is_refused_before_the_run(string option, string path) =>
         RefusedBeforeTheRun(option, path);
+
+    [Fact]
+    public void A_file_of_the_users_own_in_the_data_directory_may_be_written()
+    {
+        var (code, lines) = Main("--headless", "--seconds", "1", "--data-dir", Data, "--report", Path.Combine(Data, "report.json"));
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.True(File.Exists(Path.Combine(Data, "report.json")));
+        Assert.Equal(Progress, File.ReadAllText(Path.Combine(Data, "brawlring.dat")));
+    }
 
     [PrivilegedTheory]
     [InlineData("--report")]
