@@ -154,6 +154,36 @@ public sealed class UntrustedReplayTests : IDisposable
         Assert.Contains(Path.GetFileName(kept), error);
     }
 
+    [Fact]
+    public void A_replay_sweeps_the_scratch_folders_of_killed_replays_and_only_those()
+    {
+        var good = Good();
+        // A process that has ended, and one that runs: this test's own.
+        using var ended = Process.Start(new ProcessStartInfo("true"))!;
+        ended.WaitForExit();
+        var stale = Path.Combine(Path.GetTempPath(), $"{BrawlRing.Replay.ScratchPrefix}{ended.Id}-{Guid.NewGuid():N}");
+        var live = Path.Combine(Path.GetTempPath(), $"{BrawlRing.Replay.ScratchPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var notOurs = Path.Combine(Path.GetTempPath(), $"{BrawlRing.Replay.ScratchPrefix}notapid-{Guid.NewGuid():N}");
+        foreach (var d in new[] { stale, live, notOurs })
+        {
+            Directory.CreateDirectory(d);
+            File.WriteAllText(Path.Combine(d, "brawlring.dat"), "{}");
+        }
+        try
+        {
+            var (code, _, error) = Run("--replay", good);
+            Assert.True(code == 0, error);
+            Assert.False(Directory.Exists(stale), "a killed replay's folder was left");
+            Assert.True(Directory.Exists(live));
+            Assert.True(Directory.Exists(notOurs));
+        }
+        finally
+        {
+            foreach (var d in new[] { stale, live, notOurs })
+                if (Directory.Exists(d)) Directory.Delete(d, recursive: true);
+        }
+    }
+
     [PrivilegedTheory]
     [InlineData("immutable data directory")]
     [InlineData("no temporary folder")]
