@@ -8,13 +8,16 @@ namespace BrawlRing;
 
 /// <summary>
 /// A recorded run: everything that decides it (program version, seed, the progress record it started from, the
-/// screen size, and per frame the real delta and the pointer events latched in it). Stored as text, one frame a line,
-/// so a file cut short loses at most its last line.
+/// screen size, and per frame the real delta and the pointer and key events latched in it). Stored as text, one frame
+/// a line, so a file cut short loses at most its last line.
 /// </summary>
 public sealed class RunFile
 {
     /// <summary>First line of every recording, with the format number.</summary>
-    public const string Magic = "brawlring-run 1";
+    public const string Magic = "brawlring-run 2";
+
+    // Recordings of the first format held no keys; they are told apart from files that are no recording at all.
+    internal const string MagicPrefix = "brawlring-run ";
 
     /// <summary>The version a recording must carry to be replayed by this program: the release and the build's commit.</summary>
     public static string ProgramVersion { get; } = VersionOf(typeof(RunFile).Assembly);
@@ -60,6 +63,9 @@ public sealed class RunFile
             sb.Append(e.Kind switch { PointerEventKind.Press => " p ", PointerEventKind.Move => " m ", _ => " r " });
             sb.Append(e.Position.X.ToString("R", Inv)).Append(' ').Append(e.Position.Y.ToString("R", Inv));
         }
+        if (frame.Keys != null)
+            foreach (var k in frame.Keys)
+                sb.Append(k.Kind == KeyEventKind.Down ? " kd " : " ku ").Append(k.Key.ToString());
         return sb.Append('\n').ToString();
     }
 
@@ -88,8 +94,12 @@ public sealed class RunFile
     }
 }
 
-/// <summary>One recorded frame: its real delta, the screen size when it changed, the pointer events it latched.</summary>
-public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEvent> Events);
+/// <summary>
+/// One recorded frame: its real delta, the screen size when it changed, the pointer events and the key events it
+/// latched (null: none).
+/// </summary>
+public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEvent> Events,
+    IReadOnlyList<KeyEvent>? Keys = null);
 
 /// <summary>The drawing surface's size and interface scale.</summary>
 public readonly record struct ScreenSize(int Width, int Height, float Scale)

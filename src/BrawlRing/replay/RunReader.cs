@@ -43,7 +43,9 @@ public sealed class RunReader
         var magic = ReadLine(out bool ended, out bool tooLong);
         if (magic == null || !ended || tooLong || magic != RunFile.Magic)
         {
-            error = "not a BrawlRing run recording";
+            error = magic != null && ended && !tooLong && magic.StartsWith(RunFile.MagicPrefix, StringComparison.Ordinal)
+                ? $"a recording in format {Clip(magic[RunFile.MagicPrefix.Length..])}; this program reads format {RunFile.Magic[RunFile.MagicPrefix.Length..]}"
+                : "not a BrawlRing run recording";
             return null;
         }
         var fields = new string?[4];
@@ -165,8 +167,18 @@ public sealed class RunReader
         }
         ScreenSize? screen = null;
         var events = new List<PointerEvent>();
+        List<KeyEvent>? keys = null;
         for (int i = 2; i < t.Length;)
         {
+            if (t[i] is "kd" or "ku")
+            {
+                // Names only, never numbers: a key the enumeration does not hold is a damaged line.
+                if (i + 1 >= t.Length || !Enum.TryParse(t[i + 1], ignoreCase: false, out Key key) ||
+                    key.ToString() != t[i + 1]) return false;
+                (keys ??= new()).Add(new KeyEvent(t[i] == "kd" ? KeyEventKind.Down : KeyEventKind.Up, key));
+                i += 2;
+                continue;
+            }
             if (t[i] == "s")
             {
                 if (!ScreenSize.TryParse(t, i + 1, out var s) || !Plausible(s)) return false;
@@ -189,7 +201,7 @@ public sealed class RunReader
             events.Add(new PointerEvent(kind, new Vector2(x, y)));
             i += 3;
         }
-        frame = new RunFrame(dt, screen, events);
+        frame = new RunFrame(dt, screen, events, keys);
         why = null;
         return true;
     }

@@ -212,7 +212,7 @@ internal static class Hud
         ui.plusOnePool = pool;
     }
 
-    static Template PlusOneTemplate() => new("PlusOne", engine =>
+    internal static Template PlusOneTemplate() => new("PlusOne", engine =>
     {
         var o = new SceneObject(engine, "PlusOne");
         o.Layer = engine.Interface.Layer;

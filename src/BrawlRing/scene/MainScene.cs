@@ -90,6 +90,8 @@ public static class MainScene
         gm.slowMotion = controller.AddComponent<SlowMotion>();
         gm.slowMotion.slowFactor = tuning.SlowFactor;
         gm.fxPool = PickupBurst.BuildPool(engine, tuning.DumbbellColor);
+        // After the controller, so it wakes with the record loaded and the fighter set up.
+        RewardScreens.Build(engine, ui, controller.AddComponent<RewardLayer>());
         author?.Invoke(gm);
     }
 }

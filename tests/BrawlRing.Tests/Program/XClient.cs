@@ -76,6 +76,22 @@ internal sealed unsafe partial class XClient : IDisposable
         _ = XSync(_display, 0);
     }
 
+    /// <summary>Presses or lets go of the key of <paramref name="keysym"/> (the pointer stays where it is).</summary>
+    public void Key(uint keysym, bool press)
+    {
+        byte code = XKeysymToKeycode(_display, keysym);
+        if (XTestFakeKeyEvent(_display, code, press ? 1 : 0, 0) == 0)
+            throw new InvalidOperationException("the X server refused a fake key event (no XTest?)");
+        _ = XSync(_display, 0);
+    }
+
+    /// <summary>Taps the key of <paramref name="keysym"/> where the pointer is.</summary>
+    public void Tap(uint keysym)
+    {
+        Key(keysym, true);
+        Key(keysym, false);
+    }
+
     public void Dispose() => _ = XCloseDisplay(_display); // always returns 0
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
