@@ -6,13 +6,13 @@ namespace BrawlRing;
 
 /// <summary>
 /// The reward layer's interface, on the 1280×720 reference: on the menu the balance top right with its notice
-/// line and the shop row along the bottom edge, under the prompt to play and over the controls line, clear of the arena's middle; on the
+/// line and the shop row along the bottom edge, under the prompt to play, clear of the arena's middle; on the
 /// level-complete screen the pay slip between the title and the button; on the level-failed screen the note on
 /// the coins left behind.
 /// </summary>
 internal static class RewardScreens
 {
-    const float CardHeight = 104f, Gap = 10f, RowBottom = 46f;
+    const float CardHeight = 104f, Gap = 10f, RowBottom = 14f;
 
     static readonly Color Gold = Color.FromBytes(255, 204, 64);
     static readonly Color Track = new(0.08f, 0.12f, 0.2f, 0.6f);
