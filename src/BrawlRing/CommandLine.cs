@@ -53,8 +53,8 @@ public sealed class CommandLine
           --autoplay [KIND]   a bot plays through the same pointer input a user gives: expert (the default)
                               sees the whole arena and reacts at once; human sees only the screen, reacts
                               in 0.2-0.35 s and moves the pointer by hand
-          --shop              with --autoplay: on the menu the expert bot first buys the upgrades it can
-                              afford, cheapest first, by clicking the shop's cards as a player would
+          --shop              with --autoplay (either kind): on the menu the bot first buys the upgrades it
+                              can afford, cheapest first, by clicking the shop's cards as a player would
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
                               (hold to hang a ragdoll on a rope, release to cut) or extras

@@ -195,7 +195,12 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay && options.HumanBot) tools.AddComponent<HumanBot>().Seed = options.Seed;
+        if (options.Autoplay && options.HumanBot)
+        {
+            var human = tools.AddComponent<HumanBot>();
+            human.Seed = options.Seed;
+            human.ShopFirst = options.Shop;
+        }
         else if (options.Autoplay)
         {
             var bot = tools.AddComponent<AutoplayBot>();

@@ -274,14 +274,17 @@ public sealed class RewardLevelTests
         Assert.Equal(PlayerDataFile.Serialize(expected), File.ReadAllText(level.FilePath));
     }
 
-    [Fact]
-    public void A_bot_asked_to_shop_buys_the_cheapest_upgrades_it_can_afford_by_clicking_then_starts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_asked_to_shop_buys_the_cheapest_upgrades_it_can_afford_by_clicking_then_starts(bool human)
     {
         using var level = WithRecord(d => d.Coins = 230);
         var tools = new Platform.Core.SceneObject(level.Engine, "Tools") { SurvivesLoad = true };
-        tools.AddComponent<AutoplayBot>().ShopFirst = true;
+        if (human) tools.AddComponent<HumanBot>().ShopFirst = true;
+        else tools.AddComponent<AutoplayBot>().ShopFirst = true;
         var observer = tools.AddComponent<RunObserver>();
-        Assert.True(level.Host.RunUntil(() => GameManager.status == Status.STARTED, 120), "the bot never started");
+        Assert.True(level.Host.RunUntil(() => GameManager.status == Status.STARTED, 600), "the bot never started");
         // 50 power, 50 speed, then 100 power; the 100 for speed is 30 more than is left.
         var saved = PlayerDataFile.Load(level.Storage, level.FilePath);
         Assert.Equal((30f, 2, 1), (saved.Coins, saved.PowerLevel, saved.OfflineLevel));
