@@ -63,6 +63,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The scene reader, once open (settings such as the ground height for blob shadows).</summary>
     public SceneRenderer? Scene { get; private set; }
 
+    /// <summary>The renderer, once open (its per-frame figures).</summary>
+    public RaylibRenderer? Renderer => _renderer;
+
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 
@@ -245,8 +248,13 @@ public sealed class DesktopHost : IDisposable
         screen.Width = _window!.Width;
         screen.Height = _window.Height;
         screen.Scale = _window.DpiScale;
+        _window.TargetFps = Cap();
+    }
+
+    private int Cap()
+    {
         var target = Engine.Time.TargetFrameRate;
-        _window.TargetFps = target > 0 ? target : Options.TargetFps;
+        return Options.Uncapped ? 0 : target > 0 ? target : Options.TargetFps;
     }
 
     private void Update(float realDelta)
@@ -305,8 +313,7 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedFrame()
     {
-        var target = Engine.Time.TargetFrameRate;
-        _window!.TargetFps = target > 0 ? target : Options.TargetFps;
+        _window!.TargetFps = Cap();
         if (_feedEnded || !Feed!.Next(Engine, out float realDelta))
         {
             _feedEnded = true;

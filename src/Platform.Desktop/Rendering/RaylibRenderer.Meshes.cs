@@ -90,5 +90,6 @@ public sealed partial class RaylibRenderer
             return;
         fixed (Matrix4x4* p = bucket)
             Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        _drawCalls++;
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private Material _material;
     private readonly int _locLightDirection, _locLightColor, _locSkyAmbient, _locGroundAmbient, _locViewPosition, _locSpecular, _locFogColor, _locFogRange;
     private bool _disposed;
+    private int _drawCalls;
 
     /// <summary>Compiles the lit shader, builds the primitive meshes and loads the interface font.</summary>
     /// <param name="fontAtlasSize">Pixel size the font atlas is rendered at: the largest text size drawn.</param>
@@ -47,14 +48,43 @@ public sealed partial class RaylibRenderer : IDisposable
         LoadFont(fontAtlasSize);
     }
 
+    /// <summary>Mesh draws of the last frame: instanced batches and single translucent meshes (the 2D layer and
+    /// the immediate-mode shadows, lines and particles go through raylib's own batch and are not counted).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Count the fragments each frame writes into <see cref="FragmentsWritten"/> (each count waits for the
+    /// frame to be drawn: for measuring only).</summary>
+    public bool CountFragments { get; set; }
+
+    /// <summary>Fragments the last frame wrote past the depth test, sky and interface included, when counted.</summary>
+    public long? FragmentsWritten { get; private set; }
+
+    private FragmentCounter? _fragments;
+
     /// <summary>Draws one frame's list onto the window's back buffer.</summary>
     public void Render(DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _drawCalls = 0;
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        if (CountFragments)
+        {
+            Rlgl.DrawRenderBatchActive();
+            (_fragments ??= new FragmentCounter()).Begin();
+        }
         DrawSky(list, width, height);
         DrawWorld(list, width, height);
         DrawCanvas(list, height);
+        DrawCalls = _drawCalls;
+        if (CountFragments)
+        {
+            Rlgl.DrawRenderBatchActive();
+            FragmentsWritten = _fragments!.End();
+        }
+        else
+        {
+            FragmentsWritten = null;
+        }
     }
 
     /// <summary>Frees meshes, textures, font and shader.</summary>
