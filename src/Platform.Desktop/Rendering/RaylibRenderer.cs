@@ -72,7 +72,7 @@ public sealed partial class RaylibRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             (_fragments ??= new FragmentCounter()).Begin();
         }
-        DrawSky(list, width, height);
+        Raylib.ClearBackground(ToColor(list.SkyBottom));
         DrawWorld(list, width, height);
         DrawCanvas(list, height);
         DrawCalls = _drawCalls;
@@ -97,16 +97,6 @@ public sealed partial class RaylibRenderer : IDisposable
         UnloadTextures();
         Raylib.UnloadFont(_font);
         Raylib.UnloadShader(_shader);
-    }
-
-    private static void DrawSky(DrawList list, int width, int height)
-    {
-        var top = ToColor(list.SkyTop);
-        var bottom = ToColor(list.SkyBottom);
-        Raylib.ClearBackground(bottom);
-        // Field by field: raylib's colour has no typed Equals, and the object one boxes.
-        if (top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
     }
 
     internal static Raylib_cs.Color ToColor(Vector4 c) => new(
