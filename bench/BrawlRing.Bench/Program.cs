@@ -15,8 +15,10 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "level":
                 return LevelBench.Run(rest);
+            case "startup":
+                return StartupBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level | render [--frames N] [--shot file.png]");
+                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level | render [--frames N] [--size WxH] [--shot file.png] | startup [--runs N]");
                 return 2;
         }
     }

@@ -199,7 +199,10 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_window == null)
             throw new InvalidOperationException("Open the host first.");
+        var before = FramesRun;
         var ran = _window.RunFrame(_update, _draw);
+        if (before == 0 && FramesRun == 1)
+            Engine.Log.Info(ProcessClock.FirstFrameLine("window"));
         if (_screenshotError is { } e)
         {
             _screenshotError = null;
