@@ -57,6 +57,7 @@ public static class Program
 
     static int RunWindow(CommandLine options)
     {
+        var bank = SoundSetup.StartBank();
         var engine = CreateEngine(options);
         using var host = new DesktopHost(engine, new WindowOptions
         {
@@ -72,15 +73,25 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
-        using var sounds = SoundSetup.Attach(engine, options, host);
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
-        int code = host.Run(onOpen: () =>
+        GameSounds? sounds = null;
+        int code;
+        try
         {
-            engine.Scenes.LoadNow(FirstScene(options));
-            recorder?.Begin(Replay.StartingRecord());
-        });
+            code = host.Run(onOpen: () =>
+            {
+                // Once the window is up: the sounds were made meanwhile.
+                sounds = SoundSetup.Attach(engine, options, host, bank);
+                engine.Scenes.LoadNow(FirstScene(options));
+                recorder?.Begin(Replay.StartingRecord());
+            });
+        }
+        finally
+        {
+            sounds?.Dispose();
+        }
         recorder?.Dispose();
         if (code == 0 && ReportPath(options) is { } report && observer != null)
             return WriteReport(report, StateHash.AddTo(observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,

@@ -37,12 +37,13 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     /// The sound for an engine: <paramref name="device"/> plays it (null: silent), <paramref name="wavPath"/> gets
     /// the mix (null: none), <paramref name="storage"/> keeps the setting (null: not kept).
     /// </summary>
-    public GameSounds(SoundSettings settings, AudioDevice? device = null, string? wavPath = null, DataDirectory? storage = null)
+    public GameSounds(SoundSettings settings, AudioDevice? device = null, string? wavPath = null, DataDirectory? storage = null,
+        SoundBank? bank = null)
     {
         Settings = settings;
         this.device = device;
         this.storage = storage;
-        Mixer = new SoundMixer(new SoundBank());
+        Mixer = new SoundMixer(bank ?? new SoundBank());
         var all = Enum.GetValues<SoundEffect>();
         clipOfEffect = new int[all.Length];
         if (device != null)

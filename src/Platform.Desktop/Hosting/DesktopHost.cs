@@ -175,10 +175,12 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_window != null)
             return;
+        // The glyphs rasterise while the window and its GL context come up.
+        var font = FontAtlas.Start(RaylibRenderer.DefaultFontAtlasSize);
         var window = new DesktopWindow(Options);
         try
         {
-            Attach(window, new RaylibRenderer());
+            Attach(window, new RaylibRenderer(font));
         }
         catch
         {

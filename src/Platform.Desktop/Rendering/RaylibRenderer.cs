@@ -20,7 +20,16 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>Compiles the lit shader, builds the primitive meshes and loads the interface font.</summary>
     /// <param name="fontAtlasSize">Pixel size the font atlas is rendered at: the largest text size drawn.</param>
     /// <exception cref="InvalidOperationException">The shader or the font could not be loaded.</exception>
-    public unsafe RaylibRenderer(int fontAtlasSize = 96)
+    public RaylibRenderer(int fontAtlasSize = DefaultFontAtlasSize)
+        : this(Task.FromResult(FontAtlas.Make(fontAtlasSize)))
+    {
+    }
+
+    /// <summary>The font atlas size the window host asks for.</summary>
+    internal const int DefaultFontAtlasSize = 96;
+
+    /// <summary>As the public constructor, with the font's glyphs being rasterised meanwhile.</summary>
+    internal unsafe RaylibRenderer(Task<FontAtlas> font)
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Open a DesktopWindow before creating the renderer.");
@@ -45,7 +54,7 @@ public sealed partial class RaylibRenderer : IDisposable
 
         CreatePrimitives();
         CreateBlobTexture();
-        LoadFont(fontAtlasSize);
+        LoadFont(font);
     }
 
     /// <summary>Mesh draws of the last frame: instanced batches and single translucent meshes (the 2D layer and
