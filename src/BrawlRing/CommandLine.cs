@@ -17,6 +17,7 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public int? Levels { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool Shop { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
     public string? RecordPath { get; private set; }
@@ -47,6 +48,8 @@ public sealed class CommandLine
           --frames N          close the window after N frames
           --screenshot PATH   save a PNG of the last frame to PATH and exit (after 60 frames unless --frames)
           --autoplay          a bot plays through the same pointer input a user gives
+          --shop              with --autoplay: on the menu the bot first buys the upgrades it can afford,
+                              cheapest first, by clicking the shop's cards as a player would
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
                               (hold to hang a ragdoll on a rope, release to cut) or extras
@@ -124,6 +127,9 @@ public sealed class CommandLine
                 case "--autoplay":
                     c.Autoplay = true;
                     break;
+                case "--shop":
+                    c.Shop = true;
+                    break;
                 case "--showcase":
                 {
                     var v = Value();
@@ -185,6 +191,11 @@ public sealed class CommandLine
                 error = "--headless --levels N needs --autoplay (nothing else plays the levels) or --seconds S";
                 return null;
             }
+        }
+        if (c.Shop && !c.Autoplay)
+        {
+            error = "--shop tells the bot to shop; add --autoplay";
+            return null;
         }
         if (c.Levels != null && c.Showcase != null)
         {

@@ -17,18 +17,11 @@ internal static class ArenaFloor
     /// <summary>The approach path runs this far out from the rim.</summary>
     public const float ApproachLength = 34f;
 
-    public static readonly Color Floor = Color.FromBytes(160, 214, 206);
-    public static readonly Color Rim = Color.FromBytes(84, 150, 156);
-    public static readonly Color Approach = Color.FromBytes(96, 84, 92);
-
     /// <summary>Width of a ring of floor tiles, and about the length of a tile along its ring.</summary>
     const float TileSize = 5.5f;
 
-    /// <summary>The floor's colours when the level asks for none of its own.</summary>
-    public static readonly FloorColors DefaultColors = new(Floor, Color.Lerp(Floor, Rim, 0.16f), Rim);
-
-    /// <summary>The floor disc on "Ground": a soft mosaic of tiles inside a darker rim band, one mesh.</summary>
-    public static SceneObject Build(Engine engine, FloorColors? colors = null)
+    /// <summary>The floor disc on "Ground" in the theme's colours: a soft mosaic of tiles inside a darker rim band.</summary>
+    public static SceneObject Build(Engine engine, ArenaTheme theme)
     {
         var floor = new SceneObject(engine, "Arena");
         floor.Layer = engine.Layers.NameToLayer("Ground");
@@ -39,11 +32,11 @@ internal static class ArenaFloor
         var r = floor.AddComponent<MeshRenderer>();
         // Tiles to 4 inside the rim; every other one a shade darker and each ring offset by half a tile, so running
         // in any direction sends edges past the fighter.
-        r.Mesh = FloorMesh.Build(Radius, Radius - 4f, Thickness, TileSize, colors ?? DefaultColors);
+        r.Mesh = FloorMesh.Of(Radius, Radius - 4f, Thickness, TileSize, new FloorColors(theme.Floor, theme.Tile, theme.Rim));
         r.CastShadows = false;
         r.SharedMaterial = new Material("Floor", Color.White);
 
-        BuildApproach(engine);
+        BuildApproach(engine, theme);
         return floor;
     }
 
@@ -60,20 +53,21 @@ internal static class ArenaFloor
         return new Vector3(distance * MathF.Cos(a), 0f, distance * MathF.Sin(a));
     }
 
-    static void BuildApproach(Engine engine) => BuildWalkway(engine, EntranceAngle, ApproachLength, "Approach");
+    static void BuildApproach(Engine engine, ArenaTheme theme) =>
+        BuildWalkway(engine, EntranceAngle, ApproachLength, theme, "Approach");
 
     /// <summary>
     /// A darker, slightly lower path from outside the ring up to the rim on the radial at <paramref name="angle"/>,
     /// <paramref name="length"/> long; it is not "Ground", so leaving the arena through it still counts as a fall.
     /// </summary>
-    public static void BuildWalkway(Engine engine, float angle, float length, string name = "Walkway")
+    public static void BuildWalkway(Engine engine, float angle, float length, ArenaTheme theme, string name = "Walkway")
     {
         var path = new SceneObject(engine, name);
         var centre = OnRadial(angle, Radius + length * 0.5f + 1f);
         path.Transform.Position = centre + new Vector3(0f, -Thickness * 0.5f - 0.05f, 0f);
         path.Transform.Rotation = Maths.LookRotation(centre, Vector3.UnitY);
         var size = new Vector3(12f, Thickness, length + 4f);
-        SceneParts.Visual(path, Mesh.Box, size, Approach).CastShadows = false;
+        SceneParts.Visual(path, Mesh.Box, size, theme.Approach).CastShadows = false;
         path.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -15,6 +15,15 @@ internal static class FloorMesh
     const int Arcs = 3;
     const float Grout = 0.12f;
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, float, float, float, FloorColors), Mesh> made = new();
+
+    /// <summary>
+    /// <see cref="Build"/>'s mesh, made once per size and colours: a level load reuses it, so the renderer keeps the
+    /// copy it uploaded instead of taking a new one every load.
+    /// </summary>
+    public static Mesh Of(float radius, float tileRadius, float thickness, float tileSize, FloorColors colors) =>
+        made.GetOrAdd((radius, tileRadius, thickness, tileSize, colors), k => Build(k.Item1, k.Item2, k.Item3, k.Item4, k.Item5));
+
     /// <summary>
     /// The mesh in the disc's own space: centred, its top <paramref name="thickness"/>/2 up, tiles out to
     /// <paramref name="tileRadius"/>, rim out to <paramref name="radius"/>.

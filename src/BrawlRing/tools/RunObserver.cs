@@ -18,6 +18,7 @@ public sealed class RunObserver : Behaviour
     Player? player;
     EnemyManager? roster;
     Enemy? justKnockedOut;
+    RewardLayer? rewards;
     BaseScreen? complete, failed;
     bool levelStarted, levelEnded;
 
@@ -26,6 +27,18 @@ public sealed class RunObserver : Behaviour
     public bool Entered { get; private set; }
     public int Dumbbells { get; private set; }
     public int Knockouts { get; private set; }
+
+    /// <summary>Emeralds the user's fighter collected, in won and lost levels alike.</summary>
+    public int Emeralds { get; private set; }
+
+    /// <summary>Coins the won levels banked (emeralds and level rewards).</summary>
+    public long CoinsEarned { get; private set; }
+
+    /// <summary>Purchases made on the menu (upgrades and gloves).</summary>
+    public int Purchases { get; private set; }
+
+    /// <summary>The balance now.</summary>
+    public long Coins => GameManager.playerData != null ? Wallet.Coins(GameManager.playerData) : 0;
 
     /// <summary>"won" or "lost" for the first level that ended, "none" before any did.</summary>
     public string Outcome { get; private set; } = "none";
@@ -73,6 +86,11 @@ public sealed class RunObserver : Behaviour
     void End(bool won)
     {
         levelEnded = true;
+        if (rewards != null && !rewards.IsDestroyed)
+        {
+            Emeralds += rewards.Emeralds;
+            if (rewards.Banked is { } paid) CoinsEarned += paid.CoinsAfter - paid.CoinsBefore;
+        }
         if (won) LevelsWon++;
         else LevelsLost++;
         if (LevelsEnded == 1) Outcome = won ? "won" : "lost";
@@ -88,6 +106,8 @@ public sealed class RunObserver : Behaviour
         var gm = GameManager.Instance;
         player = gm?.player?.GetComponent<Player>();
         roster = gm?.enemyManager;
+        rewards = gm?.GetComponent<RewardLayer>();
+        rewards?.onPurchaseEvent.AddListener(() => Purchases++);
         if (roster != null)
             foreach (var e in roster.enemies)
                 e.onKillEnemy.AddListener(() => justKnockedOut = e);
@@ -137,6 +157,10 @@ public sealed class RunObserver : Behaviour
         sb.Append("\"dumbbells\":").Append(Dumbbells.ToString(inv)).Append(',');
         sb.Append("\"knockouts\":").Append(Knockouts.ToString(inv)).Append(',');
         sb.Append("\"enemiesLeft\":").Append(EnemiesLeft.ToString(inv)).Append(',');
+        sb.Append("\"emeralds\":").Append(Emeralds.ToString(inv)).Append(',');
+        sb.Append("\"coinsEarned\":").Append(CoinsEarned.ToString(inv)).Append(',');
+        sb.Append("\"purchases\":").Append(Purchases.ToString(inv)).Append(',');
+        sb.Append("\"coins\":").Append(Coins.ToString(inv)).Append(',');
         sb.Append("\"frames\":").Append(frames.ToString(inv)).Append(',');
         sb.Append("\"gameSeconds\":").Append(gameSeconds.ToString("0.###", inv)).Append(',');
         sb.Append("\"wallMs\":").Append(wallMs.ToString("0", inv));
