@@ -9,7 +9,8 @@ namespace BrawlRing.Bench;
 /// The whole game headless, as the bot plays it: the menu tap, the walk in, the fights, the end screens and the
 /// scene loads after them, level after level, on the game's own start-up path. The real-time factor is the game time
 /// played over the wall time it took, every frame counted (level loads included). Frame times, allocation and the
-/// physics step (its last step in each frame, per fighter in play) are read over the frames after a warm-up.
+/// physics step (its last step in each frame, per fighter in play) are read over the frames after a warm-up;
+/// allocation is also given over the frames of play alone, without the frames that loaded a level.
 /// Run it on one core with <c>taskset -c 0</c> for the figure a slow machine gives.
 /// </summary>
 internal static class LevelBench
@@ -45,11 +46,12 @@ internal static class LevelBench
             var frameMicros = new List<double>();
             var stepMicros = new List<double>();
             var perFighter = new List<double>();
-            long allocated = 0, measuredFrames = 0;
+            long allocated = 0, measuredFrames = 0, playAllocated = 0, playFrames = 0, allocatingFrames = 0;
             double wall = 0;
             var start = engine.Time.GameTime;
             while (host.Seconds < seconds && observer.LevelsEnded < levels)
             {
+                var game = GameManager.Instance;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Frame();
@@ -57,8 +59,16 @@ internal static class LevelBench
                 wall += micros;
                 if (host.Seconds < WarmupSeconds)
                     continue;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                allocated += frameBytes;
                 measuredFrames++;
+                // A frame that loaded the level again is a load's cost, not play's.
+                if (GameManager.Instance == game)
+                {
+                    playAllocated += frameBytes;
+                    playFrames++;
+                    if (frameBytes > 0) allocatingFrames++;
+                }
                 frameMicros.Add(micros);
                 var timings = engine.Physics.DebugTimings;
                 double step = 0;
@@ -91,6 +101,9 @@ internal static class LevelBench
                 stepMicrosP99 = Percentile(stepMicros, 99),
                 stepMicrosPerFighterMedian = Percentile(perFighter, 50),
                 allocatedBytesPerFrame = measuredFrames > 0 ? Math.Round((double)allocated / measuredFrames, 1) : 0,
+                allocatedBytesPerPlayFrame = playFrames > 0 ? Math.Round((double)playAllocated / playFrames, 1) : 0,
+                playFramesAllocating = allocatingFrames,
+                playFrames,
             }));
             return 0;
         }
