@@ -12,7 +12,8 @@ namespace BrawlRing;
 /// </summary>
 internal static class FloorMesh
 {
-    const int Arcs = 3;
+    /// <summary>Longest arc one straight edge stands for, in radians (6 degrees).</summary>
+    const float MaxArc = MathF.PI / 30f;
     const float Grout = 0.12f;
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, float, float, float, FloorColors), Mesh> made = new();
@@ -40,10 +41,11 @@ internal static class FloorMesh
             float r0 = ring * tileSize, r1 = ring == rings - 1 ? tileRadius : (ring + 1) * tileSize;
             var own = stops[ring];
             float inner = r0 > 0f ? r0 + Grout : 0f, outer = r1 - Grout;
-            if (r0 > 0f) b.Zip(r0, Union(stops[ring - 1], own), inner, own, colors.Floor);
             TileBand(b, ring, inner, outer, own, Cells(ring, tileSize, tileRadius), Pad(ring, tileSize, tileRadius), colors);
-            // The last ring meets the rim, which keeps its stops.
-            b.Zip(outer, own, r1, ring + 1 < rings ? Union(own, stops[ring + 1]) : own, colors.Floor);
+            // The grout between two rings is one band stitched from this ring's stops to the next one's; the last
+            // ring's meets the rim, which keeps its stops.
+            if (ring + 1 < rings) b.Zip(outer, own, r1 + Grout, stops[ring + 1], colors.Floor);
+            else b.Strip(outer, r1, own, colors.Floor);
         }
 
         var last = stops[rings - 1];
@@ -67,12 +69,14 @@ internal static class FloorMesh
 
     static float Offset(int ring, int cells) => (ring & 1) * MathF.Tau / cells * 0.5f;
 
-    // The angles a ring's vertices sit at, in [0, 2π) ascending: each tile's edges split into arcs, and for the
-    // darker tiles the grout's edges too.
+    // The angles a ring's vertices sit at, in [0, 2π) ascending: each tile's edges and arcs, and for the darker
+    // tiles the grout's edges too.
     static List<float> Stops(int ring, float tileSize, float tileRadius)
     {
         int n = Cells(ring, tileSize, tileRadius);
         float step = MathF.Tau / n, offset = Offset(ring, n), pad = Pad(ring, tileSize, tileRadius);
+        // Inner rings' long tiles split into arcs so they stay round; the outer rings' short ones need none.
+        int arcs = Math.Max(1, (int)MathF.Ceiling(step / MaxArc));
         var list = new List<float>();
         for (int k = 0; k < n; k++)
         {
@@ -81,12 +85,12 @@ internal static class FloorMesh
             if (Dark(ring, k))
             {
                 float s0 = a0 + pad, s1 = a0 + step - pad;
-                for (int i = 0; i < Arcs; i++) list.Add(s0 + (s1 - s0) * i / Arcs);
+                for (int i = 0; i < arcs; i++) list.Add(s0 + (s1 - s0) * i / arcs);
                 list.Add(s1);
             }
             else
             {
-                for (int i = 1; i < Arcs; i++) list.Add(a0 + step * i / Arcs);
+                for (int i = 1; i < arcs; i++) list.Add(a0 + step * i / arcs);
             }
         }
         for (int i = 0; i < list.Count; i++)
@@ -96,18 +100,6 @@ internal static class FloorMesh
     }
 
     static bool Dark(int ring, int cell) => (cell & 1) == (ring & 1);
-
-    static List<float> Union(List<float> a, List<float> b)
-    {
-        var all = new List<float>(a.Count + b.Count);
-        all.AddRange(a);
-        all.AddRange(b);
-        all.Sort();
-        var result = new List<float>(all.Count);
-        foreach (var x in all)
-            if (result.Count == 0 || x - result[^1] > 1e-6f) result.Add(x);
-        return result;
-    }
 
     // The band the tiles lie in: between consecutive stops, a darker quad inside a dark tile, else floor.
     static void TileBand(Builder b, int ring, float inner, float outer, List<float> stops, int cells, float pad, FloorColors colors)
