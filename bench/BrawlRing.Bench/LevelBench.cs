@@ -10,7 +10,8 @@ namespace BrawlRing.Bench;
 /// scene loads after them, level after level, on the game's own start-up path. The real-time factor is the game time
 /// played over the wall time it took, every frame counted (level loads included). Frame times, allocation and the
 /// physics step (its last step in each frame, per fighter in play) are read over the frames after a warm-up;
-/// allocation is also given over the frames of play alone, without the frames that loaded a level.
+/// allocation is also given over the frames of play alone, without the frames that loaded a level, and for the frames
+/// in which the user's fighter picked up a dumbbell or knocked a fighter out.
 /// Run it on one core with <c>taskset -c 0</c> for the figure a slow machine gives.
 /// </summary>
 internal static class LevelBench
@@ -46,12 +47,15 @@ internal static class LevelBench
             var frameMicros = new List<double>();
             var stepMicros = new List<double>();
             var perFighter = new List<double>();
+            var pickupBytes = new List<double>();
+            var knockoutBytes = new List<double>();
             long allocated = 0, measuredFrames = 0, playAllocated = 0, playFrames = 0, allocatingFrames = 0;
             double wall = 0;
             var start = engine.Time.GameTime;
             while (host.Seconds < seconds && observer.LevelsEnded < levels)
             {
                 var game = GameManager.Instance;
+                int dumbbells = observer.Dumbbells, knockouts = observer.Knockouts;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Frame();
@@ -68,6 +72,10 @@ internal static class LevelBench
                     playAllocated += frameBytes;
                     playFrames++;
                     if (frameBytes > 0) allocatingFrames++;
+                    // The whole frame's bytes go to the event in it: an upper bound on what the event costs.
+                    bool picked = observer.Dumbbells != dumbbells, knocked = observer.Knockouts != knockouts;
+                    if (picked && !knocked) pickupBytes.Add(frameBytes);
+                    if (knocked && !picked) knockoutBytes.Add(frameBytes);
                 }
                 frameMicros.Add(micros);
                 var timings = engine.Physics.DebugTimings;
@@ -85,6 +93,8 @@ internal static class LevelBench
             frameMicros.Sort();
             stepMicros.Sort();
             perFighter.Sort();
+            pickupBytes.Sort();
+            knockoutBytes.Sort();
             Console.WriteLine(JsonSerializer.Serialize(new
             {
                 bench = "level",
@@ -103,6 +113,10 @@ internal static class LevelBench
                 allocatedBytesPerFrame = measuredFrames > 0 ? Math.Round((double)allocated / measuredFrames, 1) : 0,
                 allocatedBytesPerPlayFrame = playFrames > 0 ? Math.Round((double)playAllocated / playFrames, 1) : 0,
                 playFramesAllocating = allocatingFrames,
+                bytesPerPickupFrameMedian = Percentile(pickupBytes, 50),
+                pickupFrames = pickupBytes.Count,
+                bytesPerKnockoutFrameMedian = Percentile(knockoutBytes, 50),
+                knockoutFrames = knockoutBytes.Count,
                 playFrames,
             }));
             return 0;

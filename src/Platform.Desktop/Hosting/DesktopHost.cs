@@ -324,6 +324,10 @@ public sealed class DesktopHost : IDisposable
         if (escape || signals.FocusLost)
         {
             Pause();
+            // Esc and Q held back by a slow frame (the first one, loading) arrive together: Q quits the pause it
+            // follows, as it would a frame later.
+            if (Paused && signals.Quit)
+                _window.RequestClose();
             if (Paused)
                 return;
         }

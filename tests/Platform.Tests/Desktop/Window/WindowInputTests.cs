@@ -100,12 +100,15 @@ public sealed class WindowInputTests(WindowFixture fixture)
         {
             PointInside(host);
             Raylib.SetWindowFocused();
-            for (int i = 0; i < 5 && !Raylib.IsWindowFocused(); i++) host.RunFrame();
+            // Uncapped frames pass in a few milliseconds: wait on the clock for the X server's focus events.
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (!Raylib.IsWindowFocused() && DateTime.UtcNow < until) host.RunFrame();
             Assert.True(Raylib.IsWindowFocused(), "the window never had the focus");
 
             x.FocusNothing();
             x.Sync();
-            for (int i = 0; i < 5 && !host.Paused; i++) host.RunFrame();
+            until = DateTime.UtcNow.AddSeconds(3);
+            while (!host.Paused && DateTime.UtcNow < until) host.RunFrame();
             Assert.True(host.Paused);
             host.Resume();
         }
