@@ -100,15 +100,16 @@ public sealed class WindowInputTests(WindowFixture fixture)
         {
             PointInside(host);
             Raylib.SetWindowFocused();
-            // Uncapped frames pass in a few milliseconds: wait on the clock for the X server's focus events.
-            var until = DateTime.UtcNow.AddSeconds(3);
-            while (!Raylib.IsWindowFocused() && DateTime.UtcNow < until) host.RunFrame();
+            // X delivers focus changes asynchronously: on a loaded machine they can take more than a few frames.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!Raylib.IsWindowFocused() && waited.Elapsed < TimeSpan.FromSeconds(3)) host.RunFrame();
             Assert.True(Raylib.IsWindowFocused(), "the window never had the focus");
+            host.RunFrame(); // the window sees the focus it has, so that losing it is a change
 
             x.FocusNothing();
             x.Sync();
-            until = DateTime.UtcNow.AddSeconds(3);
-            while (!host.Paused && DateTime.UtcNow < until) host.RunFrame();
+            waited.Restart();
+            while (!host.Paused && waited.Elapsed < TimeSpan.FromSeconds(3)) host.RunFrame();
             Assert.True(host.Paused);
             host.Resume();
         }
