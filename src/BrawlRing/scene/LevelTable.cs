@@ -40,14 +40,16 @@ public static class LevelTable
     /// before it.</summary>
     public static IReadOnlyList<LevelBand> Bands { get; } =
     [
-        // One chaser at a time, slow to turn (easy to side-step and catch from the side), a short reach.
-        new(1, Chasers: 1, ChaseSpeed: 0.85f, ChaseTurn: 0.05f, Reach: 0.42f, EnemyFist: new(1.6f, 0.2f),
+        // One chaser at a time, slow to turn (easy to side-step and catch from the side), a short reach. A reach
+        // at or under the root's own radius (0.36) would lie inside the fighter's solid body, where no one can ever
+        // touch it: the fighter would never punch. 0.4 punches only nearly body to body; each band reaches further.
+        new(1, Chasers: 1, ChaseSpeed: 0.85f, ChaseTurn: 0.05f, Reach: 0.4f, EnemyFist: new(1.6f, 0.2f),
             SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Lagoon),
-        new(2, Chasers: 1, ChaseSpeed: 0.95f, ChaseTurn: 0.06f, Reach: 0.45f, EnemyFist: new(1.8f, 0.22f),
+        new(2, Chasers: 1, ChaseSpeed: 0.95f, ChaseTurn: 0.06f, Reach: 0.42f, EnemyFist: new(1.8f, 0.22f),
             SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Meadow),
-        new(4, Chasers: 2, ChaseSpeed: 1.05f, ChaseTurn: 0.075f, Reach: 0.5f, EnemyFist: new(2f, 0.25f),
+        new(4, Chasers: 2, ChaseSpeed: 1.05f, ChaseTurn: 0.075f, Reach: 0.45f, EnemyFist: new(2f, 0.25f),
             SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Dune),
-        new(7, Chasers: 2, ChaseSpeed: 1.15f, ChaseTurn: 0.09f, Reach: 0.52f, EnemyFist: new(2.1f, 0.26f),
+        new(7, Chasers: 2, ChaseSpeed: 1.15f, ChaseTurn: 0.09f, Reach: 0.5f, EnemyFist: new(2.1f, 0.26f),
             SteeringSpeed: 17f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Orchid),
         new(10, Chasers: 3, ChaseSpeed: 1.25f, ChaseTurn: 0.1f, Reach: 0.55f, EnemyFist: new(2.2f, 0.28f),
             SteeringSpeed: 17f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Ember),

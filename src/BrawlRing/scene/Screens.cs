@@ -30,7 +30,11 @@ internal static class Screens
 
         var menu = Panel<MenuPanel>(engine, root, "MenuPanel", UIManager.Screen.MENU_PANEL, 1f);
         Label(engine, menu, "Title", "BRAWLRING", 120f, new Vector2(0.5f, 0.66f), new Vector2(1000f, 160f));
-        var prompt = Label(engine, menu, "Prompt", "CLICK OR PRESS ENTER TO PLAY", 44f, new Vector2(0.5f, 0.22f), new Vector2(900f, 70f));
+        // The prompt sits at a fixed height over the bottom edge, where the shop's row of cards (118 high) ends, so a
+        // short window does not push it onto the cards.
+        var bottom = new Vector2(0.5f, 0f);
+        var prompt = Label(engine, menu, "Prompt", "CLICK OR PRESS ENTER TO PLAY", 44f, bottom, new Vector2(900f, 70f));
+        prompt.RectTransform.AnchoredPosition = new Vector2(0f, 168f);
         prompt.Transform.DOScale(new Vector3(1.08f), 0.6f).SetLoops(-1, LoopType.Yoyo);
         if (boss)
         {
@@ -38,7 +42,8 @@ internal static class Screens
             line.Color = Boss;
             line.Transform.DOScale(new Vector3(1.1f), 0.45f).SetLoops(-1, LoopType.Yoyo);
         }
-        Label(engine, menu, "Controls", ControlsLine, 22f, new Vector2(0.5f, 0.1f), new Vector2(1240f, 40f));
+        // Under the title: the bottom of the menu belongs to the shop row.
+        Label(engine, menu, "Controls", ControlsLine, 22f, new Vector2(0.5f, 0.575f), new Vector2(1240f, 40f));
         canvas.SceneObject.AddComponent<ConfirmKeys>();
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);

@@ -21,9 +21,27 @@ public sealed class RunObserver : Behaviour
     RewardLayer? rewards;
     BaseScreen? complete, failed;
     bool levelStarted, levelEnded;
+    float startedAt;
 
     public int? LevelBefore { get; private set; }
-    public int? LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
+    /// <summary>
+    /// The level the next start begins from, read from the progress file as it is now (0 when there is none, or
+    /// it holds no record): a save the disk refused leaves the old level there, whatever the game shows.
+    /// </summary>
+    public int? LevelAfter
+    {
+        get
+        {
+            var storage = Engine.Storage;
+            if (storage == null) return GameManager.playerData?.Level ?? LevelBefore;
+            string file = storage.Path + PlayerDataFile.FileName;
+            if (!storage.TryReadFile(file, PlayerDataFile.MaxBytes, out var text, out _)) return 0;
+            return PlayerDataFile.TryParse(text, out var record, out _) ? record.Level : 0;
+        }
+    }
+
+    /// <summary>A win's save was refused by the disk during the run.</summary>
+    public bool SaveFailed { get; private set; }
     public bool Entered { get; private set; }
     public int Dumbbells { get; private set; }
     public int Knockouts { get; private set; }
@@ -42,6 +60,12 @@ public sealed class RunObserver : Behaviour
 
     /// <summary>"won" or "lost" for the first level that ended, "none" before any did.</summary>
     public string Outcome { get; private set; } = "none";
+
+    /// <summary>What ended the first level that ended: "knockout" (won), "punch" or "fall" (lost); "none" before.</summary>
+    public string EndedBy { get; private set; } = "none";
+
+    /// <summary>Game seconds from the first level's start (the first tap) to its end screen; null before it ends.</summary>
+    public float? LevelSeconds { get; private set; }
 
     /// <summary>Levels started with the first tap.</summary>
     public int LevelsPlayed { get; private set; }
@@ -75,9 +99,12 @@ public sealed class RunObserver : Behaviour
         if (!levelStarted && GameManager.status == Status.STARTED)
         {
             levelStarted = true;
+            startedAt = Time.GameTime;
             LevelsPlayed++;
         }
         // The first end screen of a level decides it; a second GameOver in the same scene is the same level.
+        if (complete != null && complete.SceneObject.ActiveSelf && complete.Transform.Find(SaveFailedNotice.ElementName) != null)
+            SaveFailed = true;
         if (levelEnded) return;
         if (complete != null && complete.SceneObject.ActiveSelf) End(true);
         else if (failed != null && failed.SceneObject.ActiveSelf) End(false);
@@ -93,7 +120,11 @@ public sealed class RunObserver : Behaviour
         }
         if (won) LevelsWon++;
         else LevelsLost++;
-        if (LevelsEnded == 1) Outcome = won ? "won" : "lost";
+        if (LevelsEnded != 1) return;
+        Outcome = won ? "won" : "lost";
+        // A punch leaves the fighter knocked out; a loss without one is a fall off the floor.
+        EndedBy = won ? "knockout" : player != null && player.killed ? "punch" : "fall";
+        LevelSeconds = Time.GameTime - startedAt;
     }
 
     void Attach()
@@ -148,8 +179,12 @@ public sealed class RunObserver : Behaviour
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
         sb.Append("\"outcome\":\"").Append(Outcome).Append("\",");
+        sb.Append("\"endedBy\":\"").Append(EndedBy).Append("\",");
+        sb.Append("\"levelSeconds\":").Append(LevelSeconds?.ToString("0.###", inv) ?? "null").Append(',');
         sb.Append("\"levelBefore\":").Append(LevelBefore?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"levelAfter\":").Append(LevelAfter?.ToString(inv) ?? "null").Append(',');
+        // Only when it happened: the report's other keys stay as they were.
+        if (SaveFailed) sb.Append("\"saveFailed\":true,");
         sb.Append("\"levelsPlayed\":").Append(LevelsPlayed.ToString(inv)).Append(',');
         sb.Append("\"levelsWon\":").Append(LevelsWon.ToString(inv)).Append(',');
         sb.Append("\"levelsLost\":").Append(LevelsLost.ToString(inv)).Append(',');

@@ -17,7 +17,7 @@ public sealed class KeyboardPlayTests(DisplayFixture display) : IDisposable
     {
         string data = Path.Combine(dir, "data"), rec = Path.Combine(dir, "keys.rec");
         using var game = GameProcess.Start(display.Name,
-            ["--width", "640", "--height", "360", "--data-dir", data, "--record", rec, "--seconds", "12"]);
+            ["--width", "640", "--height", "360", "--data-dir", data, "--record", rec, "--seconds", "9.5"]);
         var output = game.StandardOutput.ReadToEndAsync();
         var error = game.StandardError.ReadToEndAsync();
         using (var x = new XClient(display.Name))
