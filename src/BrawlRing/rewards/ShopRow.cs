@@ -140,6 +140,16 @@ public sealed class ShopRow : Behaviour
         }
     }
 
+    /// <summary>The card of the cheaper upgrade the balance affords (power on a tie), or none: what a player saving
+    /// for both buys first.</summary>
+    public ShopCard? CheapestAffordableUpgrade()
+    {
+        long coins = Wallet.Coins(Shop.Data), p = Shop.PowerPrice, s = Shop.SpeedPrice;
+        bool canPower = p >= 0 && p <= coins, canSpeed = s >= 0 && s <= coins;
+        if (canPower && (!canSpeed || p <= s)) return power;
+        return canSpeed ? speed : null;
+    }
+
     /// <summary>Shows the record's balance, levels, prices, looks and gloves.</summary>
     public void Refresh()
     {
