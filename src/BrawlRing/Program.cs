@@ -76,6 +76,7 @@ public static class Program
 
     static int RunWindow(CommandLine options)
     {
+        var bank = SoundSetup.StartBank();
         var engine = CreateEngine(options);
         var settings = SoundSetup.LoadSettings(engine);
         // Runs a program drives (the bot, a screenshot) keep the size they ask for and must not stop for a focus change.
@@ -93,15 +94,17 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
-        using var sounds = SoundSetup.Attach(engine, options, host, settings);
         // Arrow keys, WASD and a gamepad's stick steer as a drag does; the bot alone drives an autoplay run.
         if (!options.Autoplay) host.Steering = new DirectionPointer();
-        if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
+        GameSounds? sounds = null;
         int code = host.Run(onOpen: () =>
         {
+            // Once the window is up: the sounds were made meanwhile.
+            sounds = SoundSetup.Attach(engine, options, host, settings, bank);
+            if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
             engine.Scenes.LoadNow(FirstScene(options));
             recorder?.Begin(Replay.StartingRecord());
         });

@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The scene reader, once open (settings such as the ground height for blob shadows).</summary>
     public SceneRenderer? Scene { get; private set; }
 
+    /// <summary>The renderer, once open (its per-frame figures).</summary>
+    public RaylibRenderer? Renderer => _renderer;
+
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
 
@@ -229,10 +232,12 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_window != null)
             return;
+        // The glyphs rasterise while the window and its GL context come up.
+        var font = FontAtlas.Start(RaylibRenderer.DefaultFontAtlasSize);
         var window = new DesktopWindow(Options);
         try
         {
-            Attach(window, new RaylibRenderer());
+            Attach(window, new RaylibRenderer(font));
         }
         catch
         {
@@ -253,7 +258,10 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_window == null)
             throw new InvalidOperationException("Open the host first.");
+        var before = FramesRun;
         var ran = _window.RunFrame(_update, _draw);
+        if (before == 0 && FramesRun == 1)
+            Engine.Log.Info(ProcessClock.FirstFrameLine("window"));
         if (_screenshotError is { } e)
         {
             _screenshotError = null;
@@ -310,8 +318,13 @@ public sealed class DesktopHost : IDisposable
         screen.Width = _window!.Width;
         screen.Height = _window.Height;
         screen.Scale = _window.DpiScale;
+        _window.TargetFps = Cap();
+    }
+
+    private int Cap()
+    {
         var target = Engine.Time.TargetFrameRate;
-        _window.TargetFps = target > 0 ? target : Options.TargetFps;
+        return Options.Uncapped ? 0 : target > 0 ? target : Options.TargetFps;
     }
 
     private void Update(float realDelta)
@@ -338,6 +351,10 @@ public sealed class DesktopHost : IDisposable
         if (escape || signals.FocusLost)
         {
             Pause();
+            // Esc and Q held back by a slow frame (the first one, loading) arrive together: Q quits the pause it
+            // follows, as it would a frame later.
+            if (Paused && signals.Quit)
+                _window.RequestClose();
             if (Paused)
                 return;
         }
@@ -481,8 +498,7 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedFrame()
     {
-        var target = Engine.Time.TargetFrameRate;
-        _window!.TargetFps = target > 0 ? target : Options.TargetFps;
+        _window!.TargetFps = Cap();
         if (_feedEnded || !Feed!.Next(Engine, out float realDelta))
         {
             _feedEnded = true;
