@@ -27,6 +27,7 @@ public sealed class CommandLine
     public string? ReplayPath { get; private set; }
     public bool Window { get; private set; }
     public string? AudioWavPath { get; private set; }
+    public bool Verbose { get; private set; }
 
     /// <summary>Longest run asked for: a week of game time, in seconds and in frames at 60 a second.</summary>
     public const double MaxSeconds = 7 * 24 * 3600;
@@ -62,6 +63,7 @@ public sealed class CommandLine
           --replay FILE       play a recorded run again, headless, and print its report and state hash
           --window            with --replay: play it in the window
           --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
+          --verbose           echo the whole developer log (player.log) on the terminal
           --help, -h          show this text
         """;
 
@@ -179,6 +181,9 @@ public sealed class CommandLine
                 }
                 case "--window":
                     c.Window = true;
+                    break;
+                case "--verbose":
+                    c.Verbose = true;
                     break;
                 default:
                     error = $"unknown argument '{Shown(a)}'";

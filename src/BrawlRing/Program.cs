@@ -160,7 +160,10 @@ public static class Program
     {
         var engine = new Engine(seed ?? options.Seed);
         engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
+        // The terminal shows what a user needs; the whole developer log goes to player.log (and, verbose, here too).
         engine.Log.ToStandardError = true;
+        engine.Log.TerminalName = Title;
+        engine.Log.EchoAll = options.Verbose;
         // A long session would otherwise keep every log line in memory.
         engine.Log.Capture = false;
         try
@@ -170,7 +173,8 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game still runs; progress saving will report its own failure.
+            // The game still runs; progress saving will report its own failure. With no file, the terminal keeps the log.
+            engine.Log.EchoAll = true;
             engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);

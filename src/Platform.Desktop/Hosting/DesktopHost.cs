@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private int _selected;
     private bool _fullscreen;
     private readonly List<string> _captions = new();
+    private (int Width, int Height) _laidOutFor;
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
     public DesktopHost(Engine engine, WindowOptions? options = null)
@@ -122,8 +123,20 @@ public sealed class DesktopHost : IDisposable
             return;
         Paused = true;
         _selected = -1;
+        _laidOutFor = (Engine.Screen.Width, Engine.Screen.Height);
         _overlayMark = DrawList.MarkCanvas();
         DrawOverlay();
+    }
+
+    // A resize or full screen toggle while paused lays the frozen frame out again for the new size (the scene as it
+    // stands, without advancing it), so its end screen or HUD is not cut off under the overlay.
+    private void FollowWindowWhilePaused()
+    {
+        if ((Engine.Screen.Width, Engine.Screen.Height) == _laidOutFor || Scene == null)
+            return;
+        _laidOutFor = (Engine.Screen.Width, Engine.Screen.Height);
+        Scene.Fill(Engine, DrawList);
+        _overlayMark = DrawList.MarkCanvas();
     }
 
     // The frozen frame's own items stay; the overlay above them is drawn anew for the window's size and the options.
@@ -345,6 +358,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (Paused)
         {
+            FollowWindowWhilePaused();
             UpdatePaused(escape);
             return;
         }

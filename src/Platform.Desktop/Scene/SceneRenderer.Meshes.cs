@@ -51,10 +51,24 @@ public sealed partial class SceneRenderer
             return;
 
         var material = slot < renderer.MaterialCount ? renderer.GetMaterialForDrawing(slot) : null;
-        var color = material?.Color ?? Color.White;
-        if (color.A <= 0f || !TryGetHandle(engine, mesh, out var handle))
+        var color = (material?.Color ?? Color.White).ToVector4();
+        color.W *= NearFade(_eye, bounds, _nearFade);
+        if (color.W <= 0f || !TryGetHandle(engine, mesh, out var handle))
             return;
-        list.AddMesh(handle, world, color.ToVector4(), material?.Unlit ?? false);
+        list.AddMesh(handle, world, color, material?.Unlit ?? false);
+    }
+
+    /// <summary>
+    /// How much of a mesh with <paramref name="bounds"/> is drawn seen from <paramref name="eye"/>: 1 beyond the
+    /// comfort <paramref name="distance"/>, falling to 0 at half of it (0 distance: always 1).
+    /// </summary>
+    public static float NearFade(Vector3 eye, Bounds bounds, float distance)
+    {
+        if (distance <= 0f)
+            return 1f;
+        var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+        var d = Vector3.Distance(eye, nearest);
+        return Math.Clamp((d - distance * 0.5f) / (distance * 0.5f), 0f, 1f);
     }
 
     private bool TryGetHandle(Engine engine, Mesh mesh, out MeshHandle handle)
