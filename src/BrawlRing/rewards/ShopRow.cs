@@ -74,7 +74,7 @@ public sealed class ShopRow : Behaviour
         }
         if (next == at)
         {
-            Notice("WIN LEVELS TO FILL THE GIFT BAR: IT UNLOCKS FIGHTERS", Affordable);
+            Notice("WIN LEVELS: A FULL GIFT BAR UNLOCKS A FIGHTER", Affordable);
             return;
         }
         Said(Shop.ChooseFighter(next), "");

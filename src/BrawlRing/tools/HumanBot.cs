@@ -55,6 +55,8 @@ public sealed class HumanBot : Behaviour
     float aimError;
     float menuAt = -1f, endAt = -1f;
     bool tapped, clicked;
+    // The button is down on the end screen's button: that press is the click's own, let go by the click.
+    bool onButton;
     Vector2 aimAt;
     bool spinDue;
     float tapHold;
@@ -161,7 +163,7 @@ public sealed class HumanBot : Behaviour
         }
         if (EndPanel(gm.ui) is { } panel)
         {
-            if (down) Up();
+            if (down && !onButton) Up();
             if (KeepPlaying) ClickButton(panel);
             return;
         }
@@ -201,7 +203,7 @@ public sealed class HumanBot : Behaviour
         down = false;
         velocity = Vector2.Zero;
         returnTo = null;
-        tapped = clicked = false;
+        tapped = clicked = onButton = false;
         menuAt = endAt = -1f;
         shopClicks = 0;
         shopAt = -1f;
@@ -304,12 +306,15 @@ public sealed class HumanBot : Behaviour
             if (!Carry(Round(new Vector2(rect.X + rect.Width * aimAt.X, rect.Y + rect.Height * aimAt.Y)))) return;
             Press(pointer);
             down = true;
+            onButton = true;
             downAt = Now;
         }
         else if (Now - downAt >= 0.09f)
         {
-            Up();
+            // The release over the button is the click; it may load the next scene at once.
+            onButton = false;
             clicked = true;
+            Up();
         }
     }
 

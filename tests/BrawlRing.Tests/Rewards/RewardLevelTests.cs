@@ -79,6 +79,10 @@ public sealed class RewardLevelTests
         level.RunSeconds(2.0);
         Assert.Equal(132, tally.Shown);
         Assert.Equal("0132", tally.counterTxt.Value);
+
+        // The controller's end has no guard: a second win call saves again, but the level's coins are banked once.
+        GameManager.GameOver(true);
+        Assert.Equal(132f, PlayerDataFile.Load(level.Storage, level.FilePath).Coins);
     }
 
     [Fact]
