@@ -32,6 +32,8 @@ public static class PauseOverlay
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         var shade = new Vector4(0f, 0f, 0f, 0.75f);
         float lift = captions.Count > 0 ? 90f * unit : 0f;
+        // A card under the words and buttons, so a title or text of the frozen frame never shows through them.
+        list.AddRoundedRect(PanelRect(captions.Count, width, height), 30f * unit, new Vector4(0.05f, 0.07f, 0.13f, 0.94f));
         list.AddText(Title, ScreenRect.FromCenter(centre + new Vector2(0, 40 * unit + lift), new Vector2(width, 140 * unit)),
             120f * unit, Vector4.One, TextAnchor.MiddleCenter, shade, outlineWidth: 3f * unit);
         list.AddText(Hint, ScreenRect.FromCenter(centre - new Vector2(0, 70 * unit - lift), new Vector2(width, 60 * unit)),
@@ -59,6 +61,15 @@ public static class PauseOverlay
         float left = width * 0.5f - row * 0.5f + index * (w + gap);
         float centreY = height * 0.5f - 130f * unit + (count > 0 ? 90f * unit : 0f);
         return new ScreenRect(left, centreY - h * 0.5f, w, h);
+    }
+
+    /// <summary>The card behind the overlay's words and <paramref name="count"/> options, in pixels with y up.</summary>
+    public static ScreenRect PanelRect(int count, int width, int height)
+    {
+        float unit = Unit(width, height);
+        float w = count > 0 ? Math.Max(count * 300f + (count - 1) * 28f, 800f) + 80f : 880f;
+        float bottom = count > 0 ? -160f : -115f, top = count > 0 ? 205f : 115f;
+        return new ScreenRect(width * 0.5f - w * 0.5f * unit, height * 0.5f + bottom * unit, w * unit, (top - bottom) * unit);
     }
 
     // The layout is drawn for 1280×720 and scaled to fit the window whole.
