@@ -57,7 +57,7 @@ public sealed class RewardLayer : Behaviour
         ui = gm.ui;
         Shop = new Shop(GameManager.PlayerData, SaveNow);
         Dress();
-        ui.RefreshCoins(BankedCoins);
+        ShowBalance();
         camera = Engine.MainCamera!.Transform;
         // The emerald's own flight ends at the fighter's gem point, under the camera: put it behind the counter.
         coinPoint = new SceneObject(Engine, "CoinPoint", camera).Transform;
@@ -72,6 +72,9 @@ public sealed class RewardLayer : Behaviour
         var d = Shop.Data;
         Wardrobe.Dress(player.character, Wallet.Fighter(d), Wallet.Color(d), Wallet.Glove(d));
     }
+
+    /// <summary>Sets the level's coin counter to the banked balance, as after a purchase on the menu.</summary>
+    public void ShowBalance() => ui.RefreshCoins(BankedCoins);
 
     /// <summary>Saves the record at once, as the win does; false (and logged) when the disk refuses.</summary>
     bool SaveNow(PlayerData d)

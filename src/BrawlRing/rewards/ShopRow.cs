@@ -100,6 +100,8 @@ public sealed class ShopRow : Behaviour
         {
             case ShopResult.Done:
                 layer.Dress();
+                // The level's counter shows the balance once the menu gives way: what was spent is gone from it.
+                layer.ShowBalance();
                 if (done.Length > 0)
                 {
                     Notice(done, Owned);

@@ -146,6 +146,9 @@ public sealed class RewardLevelTests
 
         level.Tap(level.ScreenCentre);
         Assert.Equal(Status.STARTED, GameManager.status);
+        // The level's own counter shows what is left, not the balance the menu opened with.
+        level.Host.Frame();
+        Assert.Equal("0020", level.Game.ui.coinsTxt.Value);
     }
 
     [Fact]
