@@ -7,7 +7,8 @@ namespace BrawlRing;
 /// Makes the fighters' names give way. Each frame it places every name over its head, keeps each whole inside the
 /// window's sides, and then, the user's name first and the others nearest first, keeps a name only where it covers
 /// neither the top bar nor a name already kept and is not cut by the window's top or bottom; the others fade out
-/// until they are clear again. So the names of near fighters stay readable and none lies over the HUD.
+/// until they are clear again. So the names of near fighters stay readable and none lies over the HUD. While an
+/// end screen shows they all fade, so none lies over the end screen's lines.
 /// </summary>
 public sealed class NameLabelLayout : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class NameLabelLayout : Behaviour
     public const float Margin = 4f;
 
     public TopBarFit? topBar;
+
+    /// <summary>The level's end screens; while one shows, every name fades.</summary>
+    public SceneObject[] endScreens = [];
 
     readonly List<NameLabelPlacement> labels = new();
     readonly List<NameLabelPlacement> shown = new();
@@ -37,6 +41,17 @@ public sealed class NameLabelLayout : Behaviour
     {
         labels.RemoveAll(Gone);
         shown.Clear();
+        // An end screen's lines sit where the fighters stand: the names make way for them.
+        if (EndScreenShown())
+        {
+            float fade = FadeSpeed * Time.UnscaledDeltaTime;
+            foreach (var label in labels)
+            {
+                label.Place();
+                label.FadeTo(0f, fade);
+            }
+            return;
+        }
         foreach (var label in labels)
         {
             label.Place();
@@ -56,6 +71,13 @@ public sealed class NameLabelLayout : Behaviour
             if (clear) kept.Add(box);
             label.FadeTo(clear ? 1f : 0f, step);
         }
+    }
+
+    bool EndScreenShown()
+    {
+        foreach (var s in endScreens)
+            if (s.ActiveSelf) return true;
+        return false;
     }
 
     /// <summary>

@@ -48,8 +48,9 @@ internal static class Screens
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
         Hud.Build(engine, ui, game, canvas, boss ? Boss : null);
-        // On the canvas, which stays active, so names keep their places on the menu and the end screens too.
-        canvas.SceneObject.AddComponent<NameLabelLayout>().topBar = game.SceneObject.GetComponent<TopBarFit>();
+        // On the canvas, which stays active, so names keep their places on the menu too.
+        var names = canvas.SceneObject.AddComponent<NameLabelLayout>();
+        names.topBar = game.SceneObject.GetComponent<TopBarFit>();
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);
@@ -62,6 +63,7 @@ internal static class Screens
         var failedFront = Front(engine, failed);
         Label(engine, failedFront, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
         Button(engine, failedFront, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.SceneObject.GetComponent<LevelFailedPanel>()!.OnClickRetry);
+        names.endScreens = [complete.SceneObject, failed.SceneObject];
         return ui;
     }
 

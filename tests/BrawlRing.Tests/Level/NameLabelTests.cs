@@ -140,4 +140,22 @@ public sealed class NameLabelTests
             if (Bone(t.GetChild(i), name) is { } found) return found;
         return null;
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_level_ends_every_name_fades_so_none_lies_over_the_end_screen(bool won)
+    {
+        using var level = new Level();
+        level.StartAndEnter();
+        level.RunSeconds(0.5);
+        var canvases = GameManager.Enemymanager.enemies.Select(x => x.SceneObject.GetComponentInChildren<Character>()!.canvas)
+            .Append(level.Player.character.canvas).ToList();
+        float Alpha(Canvas c) => c.SceneObject.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+        Assert.Contains(canvases, c => c.SceneObject.ActiveInHierarchy && Alpha(c) == 1f);
+
+        GameManager.GameOver(won);
+        level.RunSeconds(0.5);
+        Assert.All(canvases, c => Assert.Equal(0f, c.SceneObject.ActiveInHierarchy ? Alpha(c) : 0f));
+    }
 }
