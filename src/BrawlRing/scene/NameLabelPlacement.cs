@@ -23,6 +23,13 @@ public sealed class NameLabelPlacement : Behaviour
     /// <summary>The least letter size in pixels for a window <paramref name="height"/> pixels high.</summary>
     public static float MinPixelsFor(int height) => MinPixels * MathF.Max(0.75f, height / 720f);
 
+    /// <summary>Screen pixels the letters keep at most in a 720-pixel-high window, in proportion in others: a fighter
+    /// beside the camera keeps a name, not a banner across the view.</summary>
+    public const float MaxPixels = 40f;
+
+    /// <summary>The largest letter size in pixels for a window <paramref name="height"/> pixels high.</summary>
+    public static float MaxPixelsFor(int height) => MaxPixels * MathF.Max(0.75f, height / 720f);
+
     public RectTransform text = null!;
     Transform? head;
     bool searched;
@@ -79,11 +86,12 @@ public sealed class NameLabelPlacement : Behaviour
         if (head == null || camera == null) return;
         float scale = MathF.Abs(Transform.LossyScale.Y);
         text.AnchoredPosition = Offset(camera, Transform.Position, Top(), Gap * head.LossyScale.Y, scale);
-        // A far name grows about its bottom edge, so it stays above the head.
+        // A far name grows, and a near one shrinks, about its bottom edge, so it stays above the head.
         var origin = camera.WorldToScreenPoint(Transform.Position);
         float pixels = font * camera.PixelsPerUnitAt(origin.Z) * scale;
         float least = MinPixelsFor(Engine.Screen.Height);
-        float grow = pixels > 0f && pixels < least ? least / pixels : 1f;
+        float most = MaxPixelsFor(Engine.Screen.Height);
+        float grow = pixels > 0f && pixels < least ? least / pixels : pixels > most ? most / pixels : 1f;
         text.Transform.LocalScale = new Vector3(grow, grow, 1f);
 
         pixelsPerUnit = camera.PixelsPerUnitAt(origin.Z) * scale;

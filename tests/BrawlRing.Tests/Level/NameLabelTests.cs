@@ -10,6 +10,7 @@ namespace BrawlRing.Tests.Level;
 public sealed class NameLabelTests
 {
     [Theory]
+    [InlineData(3f, 2)]
     [InlineData(5f, 1)]
     [InlineData(10f, 2)]
     [InlineData(20f, 3)]
@@ -49,6 +50,11 @@ public sealed class NameLabelTests
         Assert.InRange((r.XMin + r.XMax) * 0.5f, headTop.X - 1f, headTop.X + 1f);
         // Far off the letters keep a readable size.
         Assert.True(r.Height >= NameLabelPlacement.MinPixelsFor(e.Screen.Height), $"at {distance}: name {r.Height} px tall");
+        // Near it they stay a name, not a banner across the view.
+        var text = body.canvas.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+        float scale = r.Height / text.RectTransform.SizeDelta.Y;
+        Assert.True(text.FontSize * scale <= NameLabelPlacement.MaxPixelsFor(e.Screen.Height) + 0.5f,
+            $"at {distance}: letters {text.FontSize * scale} px");
     }
 
     [Fact]
