@@ -107,6 +107,8 @@ public sealed partial class PhysicsWorld
             foreach (PhysicsBody pb in bodies) pb.Component!.ApplyDamping(dt);
         }
 
+        for (int i = 0; i < forced.Count; i++) forced[i].ApplyPendingForces(dt);
+        forced.Clear();
         for (int i = 0; i < movers.Count; i++) ApplyMove(movers[i], dt);
     }
 

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly List<Joint> joints = new();
     private readonly List<Joint> dirtyJoints = new();
     private readonly List<Rigidbody> movers = new();
+    private readonly List<Rigidbody> forced = new();
     private readonly List<Collider> triggers = new();
     private readonly List<Collider> childColliders = new();
     private readonly List<Collider> colliderBuffer = new();
@@ -99,9 +100,6 @@ public sealed partial class PhysicsWorld : EngineModule
             return n;
         }
     }
-
-    /// <summary>The fixed step length forces are converted with.</summary>
-    public float StepLength => engine.Time.FixedDeltaTime;
 
     internal World Jitter => world;
 
@@ -194,6 +192,14 @@ public sealed partial class PhysicsWorld : EngineModule
         if (rb.body is not { Moving: false } pb) return;
         pb.Moving = true;
         movers.Add(rb);
+    }
+
+    internal void AddForced(Rigidbody rb) => forced.Add(rb);
+
+    /// <summary>Sets a body's damping for the step length in use; before the first step, that step sets it.</summary>
+    internal void RefreshDamping(Rigidbody rb)
+    {
+        if (dampingStep > 0f) rb.ApplyDamping(dampingStep);
     }
 
     /// <summary>Pulls a code-moved transform of one body into the simulation now.</summary>

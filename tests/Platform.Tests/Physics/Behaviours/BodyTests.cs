@@ -20,19 +20,52 @@ public class BodyTests
     }
 
     [Theory]
-    // mode, force, mass, expected velocity change along x (dt 0.005)
-    [InlineData(ForceMode.Force, 100f, 2f, 0.25f)]
-    [InlineData(ForceMode.Acceleration, 100f, 2f, 0.5f)]
-    [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
-    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f)]
-    public void Force_modes_change_velocity_by_their_formula(ForceMode mode, float force, float mass, float expected)
+    // mode, force, mass, expected velocity change along x over one step (dt 0.005), whether it shows at once
+    [InlineData(ForceMode.Force, 100f, 2f, 0.25f, false)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f, 0.5f, false)]
+    [InlineData(ForceMode.Impulse, 10f, 2f, 5f, true)]
+    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f, true)]
+    public void Force_modes_change_velocity_by_their_formula(ForceMode mode, float force, float mass, float expected,
+        bool atOnce)
     {
         var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, mass);
         rb.UseGravity = false;
         s.Steps(1);
         rb.AddForce(new Vector3(force, 0, 0), mode);
+        Assert.Equal(atOnce ? expected : 0f, rb.Velocity.X, 3);
+        s.Steps(1);
         Assert.Equal(expected, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Forces_are_converted_with_the_length_of_the_step_that_integrates_them()
+    {
+        var s = new PhysicsScene();
+        var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, 2f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        s.Steps(1);
+
+        // A step four times the clock's interval: 100 N on 2 kg for 0.02 s; 10 N one unit off the centre along z
+        // also turns the cube (inertia 1/3 about y) by −10 N·m for 0.02 s.
+        rb.AddForce(new Vector3(100, 0, 0));
+        rb.AddForceAtPosition(new Vector3(0, 0, 10), rb.WorldCenterOfMass + Vector3.UnitX);
+        s.Physics.Simulate(0.02f);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+        Assert.Equal(0.1f, rb.Velocity.Z, 3);
+        Assert.Equal(-0.6f, rb.AngularVelocity.Y, 3);
+
+        // A force given, and then the interval changed before the next frame, as a slow motion does: the frame's
+        // first step integrates it with the new length, and the steps after it add nothing more.
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddForce(new Vector3(100, 0, 0));
+        rb.AddTorque(new Vector3(0, 1, 0));
+        s.Engine.Time.FixedDeltaTime = 0.01f;
+        s.Host.Frame();
+        Assert.Equal(0.5f, rb.Velocity.X, 3);
+        Assert.Equal(0.03f, rb.AngularVelocity.Y, 3);
     }
 
     [Fact]
