@@ -57,7 +57,7 @@ public static class Program
 
     static int RunWindow(CommandLine options)
     {
-        var engine = CreateEngine(options);
+        using var engine = CreateEngine(options);
         using var host = new DesktopHost(engine, new WindowOptions
         {
             Title = Title,
@@ -149,7 +149,7 @@ public static class Program
 
     static int RunHeadless(CommandLine options)
     {
-        var engine = CreateEngine(options);
+        using var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
         using var sounds = SoundSetup.Attach(engine, options, host: null);

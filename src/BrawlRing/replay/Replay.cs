@@ -65,7 +65,7 @@ internal static class Replay
             var storage = new DataDirectory(options.DataDir ?? scratch!);
             storage.EnsureCreated();
             storage.WriteAllTextAtomic(storage.Path + PlayerDataFile.FileName, file.Record);
-            var engine = Program.CreateEngine(options, file.Seed, storage);
+            using var engine = Program.CreateEngine(options, file.Seed, storage);
             file.Screen.ApplyTo(engine.Screen);
             // A replay always reports, so the tools are there: the observer alone, since nothing plays but the file.
             var observer = Program.AddTools(engine, options)!;

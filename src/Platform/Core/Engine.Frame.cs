@@ -3,10 +3,15 @@ namespace Platform.Core;
 public sealed partial class Engine
 {
     /// <summary>Runs one whole frame with <paramref name="realDelta"/> seconds of real time elapsed.</summary>
+    /// <exception cref="ObjectDisposedException">The engine has been disposed.</exception>
     public void Frame(float realDelta)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
+
         // 1. Clock.
         Time.BeginFrame(realDelta);
+        var time = Time.Frame;
+        foreach (var m in modules) m.OnFrameBegin(time);
 
         // 2. Before-first-frame calls.
         Lifecycle.RunStarts();
@@ -30,7 +35,7 @@ public sealed partial class Engine
 
         // 4. Input. Each phase reads the clock afresh: code earlier in the frame may have changed the step.
         Input.Latch();
-        var time = Time.Frame;
+        time = Time.Frame;
         foreach (var m in modules) m.OnInput(time);
 
         // 5. Per-frame calls, then routines and delayed calls.

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         if (!float.IsFinite(dt) || dt < 0f) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be a finite length of zero or more seconds.");
         if (dt == 0f) return;
+        ThrowIfDisposed();
         long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
         CapAngularSpeeds();
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings pending structure changes and code-moved transforms into the simulation.</summary>
     internal void Flush()
     {
+        ThrowIfDisposed();
         SyncFromTransforms();
         if (dirtyBodies.Count > 0) RebuildDirty();
         if (dirtyJoints.Count > 0) BuildDirtyJoints();

@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void AddCollider(Collider c)
     {
+        ThrowIfDisposed();
         if (c.registered) return;
         c.registered = true;
         if (c.id == 0) c.id = nextColliderId++;
@@ -115,6 +116,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void RemoveCollider(Collider c)
     {
+        if (disposed) return;
         EndTriggerPairsOf(c);
         Detach(c);
         ListTrigger(c, false);
@@ -123,6 +125,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void ColliderChanged(Collider c)
     {
+        if (disposed) return;
         if (!c.IsTrigger && c.listedTrigger) EndTriggerPairsOf(c);
         ListTrigger(c, c.IsTrigger);
 
@@ -132,6 +135,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void AddRigidbody(Rigidbody rb)
     {
+        ThrowIfDisposed();
         if (rb.body != null) return;
         var pb = new PhysicsBody(world, rb.Transform, rb, OnContactBegin);
         rb.body = pb;
@@ -158,6 +162,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
+        if (disposed) return;
         PhysicsBody pb = rb.body!;
         for (int i = pb.Joints.Count - 1; i >= 0; i--)
         {

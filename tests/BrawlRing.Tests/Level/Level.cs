@@ -58,6 +58,7 @@ public sealed class Level : IDisposable
 
     public void Dispose()
     {
+        Engine.Dispose();
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
 }
