@@ -20,8 +20,12 @@ internal static partial class NativeStandardError
         {
             saved = Dup(StandardError);
             sink = Open("/dev/null", WriteOnly);
-            if (saved >= 0 && sink >= 0)
-                Dup2(sink, StandardError);
+            // A failed redirect leaves the stream as it was, so there is nothing to put back.
+            if (saved >= 0 && (sink < 0 || Dup2(sink, StandardError) < 0))
+            {
+                _ = Close(saved);
+                saved = -1;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -33,13 +37,14 @@ internal static partial class NativeStandardError
         }
         finally
         {
+            // Closing a duplicate cannot lose data; a failed restore leaves the stream at /dev/null, quiet but harmless.
             if (saved >= 0)
             {
-                Dup2(saved, StandardError);
-                Close(saved);
+                _ = Dup2(saved, StandardError);
+                _ = Close(saved);
             }
             if (sink >= 0)
-                Close(sink);
+                _ = Close(sink);
         }
     }
 

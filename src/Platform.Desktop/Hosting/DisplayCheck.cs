@@ -37,7 +37,7 @@ public static class DisplayCheck
 
         // Without the server's GLX extension the window library dies natively inside window creation.
         bool glx = NativeX11.XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
-        NativeX11.XCloseDisplay(handle);
+        _ = NativeX11.XCloseDisplay(handle); // always returns 0
         if (!glx)
             return new DisplayStatus(false, $"No OpenGL: X display \"{display}\" has no GLX extension; {HeadlessHint}");
 

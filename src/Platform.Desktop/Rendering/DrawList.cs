@@ -6,6 +6,7 @@ namespace Platform.Desktop.Rendering;
 /// Everything one frame draws, as plain data. Reuse one instance: <see cref="Clear"/> keeps the storage,
 /// so a steady frame adds nothing to the managed heap.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "The frame's camera, light and sky are set in place every frame; fields spare copies of their structs.")]
 public sealed partial class DrawList
 {
     private MeshInstance[] _meshes = new MeshInstance[256];

@@ -34,7 +34,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 ||
                 XIQueryVersion(display, ref major, ref minor) != 0 || major < 2)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display); // always returns 0
                 return null;
             }
 
@@ -43,8 +43,13 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            // Without the selection no raw event would ever come: the caller falls back to the window's own buttons.
+            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)
+            {
+                _ = XCloseDisplay(display);
+                return null;
+            }
+            _ = XFlush(display); // returns no error, only a count
             return new X11ButtonEvents(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -64,7 +69,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         byte* ev = stackalloc byte[192];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev); // always returns 0
             if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != _opcode || XGetEventData(_display, ev) == 0) continue;
             int kind = *(int*)(ev + 36);
             byte* data = *(byte**)(ev + 48);
@@ -83,7 +88,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display); // always returns 0
         _display = IntPtr.Zero;
     }
 

@@ -1,6 +1,7 @@
 namespace Platform.Animation;
 
 /// <summary>Kind of an animator parameter.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds are named as animators name them.")]
 public enum AnimatorParameterType
 {
     Float,

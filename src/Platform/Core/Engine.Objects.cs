@@ -114,7 +114,7 @@ public sealed partial class Engine
         else RemoveRoot(o);
     }
 
-    void DisableTree(SceneObject o)
+    static void DisableTree(SceneObject o)
     {
         RoutineScheduler.StopHostedBy(o);
         foreach (var c in o.ComponentList)

@@ -114,7 +114,7 @@ internal sealed class Lifecycle
         }
     }
 
-    internal void ObjectDeactivated(SceneObject o)
+    internal static void ObjectDeactivated(SceneObject o)
     {
         RoutineScheduler.StopHostedBy(o);
         var list = o.ComponentList;

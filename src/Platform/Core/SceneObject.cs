@@ -74,7 +74,7 @@ public sealed partial class SceneObject
     {
         if (!activeInHierarchy) return;
         activeInHierarchy = false;
-        Engine.Lifecycle.ObjectDeactivated(this);
+        Lifecycle.ObjectDeactivated(this);
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).SceneObject.Deactivate();
     }

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
         if (world.GetArbiter(ka, kb, out Arbiter? arbiter) && arbiter != null) world.Remove(arbiter);
     }
 
-    private void WakePairs(Collider c) => c.AttachedRigidbody?.WakeUp();
+    private static void WakePairs(Collider c) => c.AttachedRigidbody?.WakeUp();
 
     /// <summary>
     /// Adds or takes away one joint's claim that two bodies pass through each other. A joint rebuilt in place takes

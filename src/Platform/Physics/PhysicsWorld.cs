@@ -13,7 +13,7 @@ namespace Platform.Physics;
 /// simulation, steps Jitter at the fixed step length, writes simulated poses back to the transforms, then
 /// reports trigger overlaps and contact begins to the components. Reach it as <c>engine.Physics</c>.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineModule
+public sealed partial class PhysicsWorld : EngineModule, IDisposable
 {
     /// <summary>A layer mask with every layer set.</summary>
     public const int AllLayers = ~0;

@@ -15,7 +15,7 @@ public sealed class LineRenderer : Renderer
         get => positionCount;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             if (value > points.Length) Array.Resize(ref points, Math.Max(value, points.Length * 2));
             for (int i = positionCount; i < value; i++) points[i] = Vector3.Zero;
             positionCount = value;

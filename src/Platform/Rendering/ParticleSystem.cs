@@ -75,7 +75,7 @@ public sealed partial class ParticleSystem : Component
         get => maxParticles;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             if (value == maxParticles) return;
             maxParticles = value;
             particles = Array.Empty<Particle>();

@@ -26,7 +26,7 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting { get; set; } = true;
 
     public float StartWidth { get; set; } = 1f;
-    public float EndWidth { get; set; } = 0f;
+    public float EndWidth { get; set; }
 
     /// <summary>Sets both widths.</summary>
     public float Width

@@ -80,8 +80,9 @@ internal static unsafe partial class UnixFile
     {
         int fd = Open(path, CloseOnExec, 0);
         if (fd < 0) return;
-        Fsync(fd);
-        Close(fd);
+        // Best effort: the rename is already done; a directory that cannot be flushed leaves it as durable as before.
+        _ = Fsync(fd);
+        _ = Close(fd);
     }
 
     /// <summary>Whether the process may create files in the directory (read-only mounts included).</summary>

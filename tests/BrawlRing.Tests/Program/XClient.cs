@@ -34,7 +34,7 @@ internal sealed unsafe partial class XClient : IDisposable
         if (XFetchName(_display, window, out IntPtr name) != 0 && name != IntPtr.Zero)
         {
             string? text = Marshal.PtrToStringUTF8(name);
-            XFree(name);
+            _ = XFree(name);
             if (text == title) return window;
         }
         if (depth == 0 || XQueryTree(_display, window, out _, out _, out nuint* children, out uint count) == 0) return null;
@@ -46,7 +46,7 @@ internal sealed unsafe partial class XClient : IDisposable
         }
         finally
         {
-            if (children != null) XFree((IntPtr)children);
+            if (children != null) _ = XFree((IntPtr)children);
         }
     }
 
@@ -60,23 +60,23 @@ internal sealed unsafe partial class XClient : IDisposable
         *(nuint*)(ev + 40) = XInternAtom(_display, "WM_PROTOCOLS", 0);
         *(int*)(ev + 48) = 32;
         *(nuint*)(ev + 56) = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
-        XSendEvent(_display, window, 0, 0, ev);
-        XSync(_display, 0);
+        if (XSendEvent(_display, window, 0, 0, ev) == 0) throw new InvalidOperationException("the close request was not sent");
+        _ = XSync(_display, 0);
     }
 
     /// <summary>Moves the pointer over <paramref name="window"/> and taps the key of <paramref name="keysym"/>.</summary>
     public void TapInside(nuint window, uint keysym)
     {
-        XWarpPointer(_display, 0, window, 0, 0, 0, 0, 50, 50);
-        XSync(_display, 0);
+        _ = XWarpPointer(_display, 0, window, 0, 0, 0, 0, 50, 50); // always returns 1
+        _ = XSync(_display, 0);
         Thread.Sleep(100);
         byte code = XKeysymToKeycode(_display, keysym);
-        XTestFakeKeyEvent(_display, code, 1, 0);
-        XTestFakeKeyEvent(_display, code, 0, 0);
-        XSync(_display, 0);
+        if (XTestFakeKeyEvent(_display, code, 1, 0) == 0 || XTestFakeKeyEvent(_display, code, 0, 0) == 0)
+            throw new InvalidOperationException("the X server refused a fake key event (no XTest?)");
+        _ = XSync(_display, 0);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display); // always returns 0
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

@@ -112,7 +112,7 @@ public class LifecycleTests
     {
         var (engine, host) = TestEngine.Create();
         int builds = 0;
-        engine.Scenes.Register("Main", e => { builds++; new SceneObject(e, "level"); });
+        engine.Scenes.Register("Main", e => { builds++; _ = new SceneObject(e, "level"); });
         engine.Scenes.LoadNow("Main");
         var level = engine.Find("level")!;
         var keeper = new SceneObject(engine, "keeper") { SurvivesLoad = true };

@@ -14,23 +14,29 @@ internal sealed partial class XInput : IDisposable
     }
 
     /// <summary>Presses (or releases) mouse button <paramref name="button"/> now.</summary>
-    public void Button(int button, bool press) => XTestFakeButtonEvent(_display, (uint)button, press ? 1 : 0, 0);
+    public void Button(int button, bool press) => Sent(XTestFakeButtonEvent(_display, (uint)button, press ? 1 : 0, 0));
 
     /// <summary>Presses and releases the key of <paramref name="keysym"/> (for example 0xff1b, Escape).</summary>
     public void Tap(uint keysym)
     {
         uint code = XKeysymToKeycode(_display, keysym);
-        XTestFakeKeyEvent(_display, code, 1, 0);
-        XTestFakeKeyEvent(_display, code, 0, 0);
+        Sent(XTestFakeKeyEvent(_display, code, 1, 0));
+        Sent(XTestFakeKeyEvent(_display, code, 0, 0));
+    }
+
+    // A fake event the server refused would leave the test waiting for input that never came.
+    private static void Sent(int ok)
+    {
+        if (ok == 0) throw new InvalidOperationException("the X server refused a fake input event (no XTest?)");
     }
 
     /// <summary>Takes the keyboard focus away from every window, as switching to another program does.</summary>
-    public void FocusNothing() => XSetInputFocus(_display, 0, 0, 0);
+    public void FocusNothing() => _ = XSetInputFocus(_display, 0, 0, 0); // always returns 1
 
     /// <summary>Sends everything queued and waits until the server has handled it.</summary>
-    public void Sync() => XSync(_display, 0);
+    public void Sync() => _ = XSync(_display, 0); // always returns 1
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display); // always returns 0
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);

@@ -10,7 +10,7 @@ public class BodyTests
     [Fact]
     public void Dropped_box_falls_and_comes_to_rest_on_the_floor()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var box = s.Box(new Vector3(3, 4, 2), Vector3.One);
         s.Host.RunSeconds(3);
@@ -28,7 +28,7 @@ public class BodyTests
     public void Force_modes_change_velocity_by_their_formula(ForceMode mode, float force, float mass, float expected,
         bool atOnce)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, mass);
         rb.UseGravity = false;
         s.Steps(1);
@@ -41,7 +41,7 @@ public class BodyTests
     [Fact]
     public void Forces_are_converted_with_the_length_of_the_step_that_integrates_them()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, 2f);
         rb.UseGravity = false;
         rb.AngularDrag = 0f;
@@ -71,7 +71,7 @@ public class BodyTests
     [Fact]
     public void Velocity_change_torque_sets_angular_velocity_in_world_axes()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), new Vector3(1, 2, 3), 5f);
         rb.UseGravity = false;
         rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.1f);
@@ -91,7 +91,7 @@ public class BodyTests
     [InlineData(2.5f, 0f, 0f, 10f)]       // r = 0: full force
     public void Explosion_scales_with_distance_and_stops_at_the_radius(float x, float radius, float up, float expected)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(x, 10, 0), Vector3.One);
         rb.UseGravity = false;
         s.Steps(1);
@@ -103,7 +103,7 @@ public class BodyTests
     [Fact]
     public void Explosion_upward_modifier_lifts_the_direction()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(2.5f, 10, 0), Vector3.One);
         rb.UseGravity = false;
         s.Steps(1);
@@ -116,7 +116,7 @@ public class BodyTests
     [Fact]
     public void Kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var pusher = s.Box(new Vector3(-2, 0.5f, 0), Vector3.One, kinematic: true);
         var block = s.Box(new Vector3(0, 0.5f, 0), Vector3.One);
@@ -135,7 +135,7 @@ public class BodyTests
     [Fact]
     public void Code_moved_transform_teleports_its_body_and_set_velocity_wakes_it()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var box = s.Box(new Vector3(0, 0.5f, 0), Vector3.One);
         s.Host.RunSeconds(2);
@@ -151,7 +151,7 @@ public class BodyTests
     [Fact]
     public void Scaled_compound_collides_at_its_scaled_size()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var root = new SceneObject(s.Engine, "Root");
         root.Transform.Position = new Vector3(0, 5, 0);
@@ -176,7 +176,7 @@ public class BodyTests
     [Fact]
     public void Switching_kinematic_stops_gravity_and_back_lets_it_fall()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, kinematic: true);
         s.Host.RunSeconds(0.5);
         Assert.Equal(10f, rb.Transform.Position.Y, 3);
@@ -188,7 +188,7 @@ public class BodyTests
     [Fact]
     public void Linear_drag_bleeds_speed_as_one_over_one_plus_drag_dt()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One);
         rb.UseGravity = false;
         rb.Drag = 2f;
