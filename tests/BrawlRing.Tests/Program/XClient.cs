@@ -70,6 +70,13 @@ internal sealed unsafe partial class XClient : IDisposable
         _ = XWarpPointer(_display, 0, window, 0, 0, 0, 0, 50, 50); // always returns 1
         _ = XSync(_display, 0);
         Thread.Sleep(100);
+        Tap(keysym);
+    }
+
+    /// <summary>Taps the key of <paramref name="keysym"/> wherever the pointer is; names no window, so it is safe
+    /// when the window may already be gone.</summary>
+    public void Tap(uint keysym)
+    {
         byte code = XKeysymToKeycode(_display, keysym);
         if (XTestFakeKeyEvent(_display, code, 1, 0) == 0 || XTestFakeKeyEvent(_display, code, 0, 0) == 0)
             throw new InvalidOperationException("the X server refused a fake key event (no XTest?)");

@@ -5,7 +5,7 @@ using Platform.Storage;
 namespace BrawlRing.Tests.Replay;
 
 /// <summary>A recorded headless autoplay run, replayed by the program itself.</summary>
-[Collection(LevelCollection.Name)]
+[Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("brawlring-replay-tests").FullName;

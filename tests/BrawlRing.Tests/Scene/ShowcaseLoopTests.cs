@@ -6,7 +6,7 @@ using Platform.Physics.Joints;
 namespace BrawlRing.Tests.Scene;
 
 // Runs the program's entry point, whose output shares the process with the level tests.
-[Collection(LevelCollection.Name)]
+[Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public sealed class ShowcaseLoopTests
 {
     [Theory]

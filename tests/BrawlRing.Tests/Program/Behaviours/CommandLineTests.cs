@@ -1,7 +1,7 @@
 namespace BrawlRing.Tests.Program.Behaviours;
 
 // Runs the level in this process: its statics (the controller, analytics) are shared with the level tests.
-[Collection(BrawlRing.Tests.Level.LevelCollection.Name)]
+[Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public class CommandLineTests
 {
     [Fact]

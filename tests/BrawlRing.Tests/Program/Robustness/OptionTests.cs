@@ -2,7 +2,7 @@ namespace BrawlRing.Tests.Program.Robustness;
 
 /// <summary>Options that cannot work are refused before the run, with one line and exit 2, creating nothing.</summary>
 /// <remarks>Alone, not beside other tests: it reads the process's standard error.</remarks>
-[Collection(Level.LevelCollection.Name)]
+[Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public sealed class OptionTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("brawlring-options").FullName;

@@ -13,10 +13,17 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
     private Process Start(string display, params string[] args) =>
         GameProcess.Start(display, ["--width", "480", "--height", "270", "--data-dir", dataDir, .. args]);
 
-    private static (int Code, string Error) Finish(Process game, TimeSpan within)
+    private static (int Code, string Error) Finish(Process game, TimeSpan within, Action? meanwhile = null)
     {
         var error = game.StandardError.ReadToEndAsync();
-        bool exited = game.WaitForExit(within);
+        var watch = Stopwatch.StartNew();
+        bool exited = false;
+        while (meanwhile != null && !exited && watch.Elapsed < within)
+        {
+            meanwhile();
+            exited = game.WaitForExit(400);
+        }
+        exited = exited || game.WaitForExit(within > watch.Elapsed ? within - watch.Elapsed : TimeSpan.Zero);
         if (!exited)
         {
             game.Kill();
@@ -50,9 +57,9 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
 
         x.TapInside(window, 0xff1b);
         Thread.Sleep(300);
-        x.TapInside(window, 'q');
-
-        var (code, error) = Finish(game, TimeSpan.FromSeconds(15));
+        // Q quits only once the pause is on, and one before it is ignored: on a busy machine the frame that takes the
+        // Esc may still be to come, so Q is tapped again until the game has gone.
+        var (code, error) = Finish(game, TimeSpan.FromSeconds(15), () => x.Tap('q'));
         Assert.True(code == 0, error);
     }
 
