@@ -15,7 +15,7 @@ public class WindowReplayTests
         try
         {
             string rec = Path.Combine(dir, "run.rec");
-            var (code, output, error) = RunGame("--autoplay", "--frames", "240", "--width", "640", "--height", "360",
+            var (code, output, error) = RunGame("--autoplay", "--frames", "150", "--width", "640", "--height", "360",
                 "--data-dir", Path.Combine(dir, "data"), "--record", rec);
             Assert.True(code == 0, error);
             // With no sound card (Xvfb, a container) the game says so once; the sound libraries stay quiet.

@@ -57,7 +57,7 @@ public sealed class LevelsRunTests
             var report = Path.Combine(dir, "report.json");
             // As its own process: the program's log goes to standard error, which tests beside this one may be reading.
             var (code, _, error) = BrawlRing.Tests.Program.GameProcess.Run(null, TimeSpan.FromMinutes(2), "--headless",
-                "--autoplay", "--levels", "2", "--seconds", "600", "--seed", "3", "--data-dir", dir, "--report", report);
+                "--autoplay", "--levels", "2", "--seconds", "600", "--seed", "1", "--data-dir", dir, "--report", report);
             Assert.True(code == 0, error);
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;

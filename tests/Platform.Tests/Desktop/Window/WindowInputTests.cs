@@ -100,12 +100,13 @@ public sealed class WindowInputTests(WindowFixture fixture)
         {
             PointInside(host);
             Raylib.SetWindowFocused();
-            for (int i = 0; i < 5 && !Raylib.IsWindowFocused(); i++) host.RunFrame();
+            // The focus events come when the server gets round to them: on a busy machine that is a few frames later.
+            for (var w = System.Diagnostics.Stopwatch.StartNew(); w.Elapsed.TotalSeconds < 3 && !Raylib.IsWindowFocused();) host.RunFrame();
             Assert.True(Raylib.IsWindowFocused(), "the window never had the focus");
 
             x.FocusNothing();
             x.Sync();
-            for (int i = 0; i < 5 && !host.Paused; i++) host.RunFrame();
+            for (var w = System.Diagnostics.Stopwatch.StartNew(); w.Elapsed.TotalSeconds < 3 && !host.Paused;) host.RunFrame();
             Assert.True(host.Paused);
             host.Resume();
         }
