@@ -15,8 +15,10 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "level":
                 return LevelBench.Run(rest);
+            case "balance":
+                return BalanceBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level | render [--frames N] [--shot file.png]");
+                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level | render [--frames N] [--shot file.png] | balance [--levels 1,2,3] [--seeds N] [--bot human|expert]");
                 return 2;
         }
     }

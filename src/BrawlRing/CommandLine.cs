@@ -17,6 +17,10 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public int? Levels { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot that plays like a person rather than the expert.</summary>
+    public bool HumanBot { get; private set; }
+    public bool Shop { get; private set; }
     public string? ReportPath { get; private set; }
     public string? Showcase { get; private set; }
     public string? RecordPath { get; private set; }
@@ -46,7 +50,11 @@ public sealed class CommandLine
           --fullscreen        start in full screen (F11 toggles)
           --frames N          close the window after N frames
           --screenshot PATH   save a PNG of the last frame to PATH and exit (after 60 frames unless --frames)
-          --autoplay          a bot plays through the same pointer input a user gives
+          --autoplay [KIND]   a bot plays through the same pointer input a user gives: expert (the default)
+                              sees the whole arena and reacts at once; human sees only the screen, reacts
+                              in 0.2-0.35 s and moves the pointer by hand
+          --shop              with --autoplay: on the menu the expert bot first buys the upgrades it can
+                              afford, cheapest first, by clicking the shop's cards as a player would
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
                               (hold to hang a ragdoll on a rope, release to cut) or extras
@@ -123,6 +131,11 @@ public sealed class CommandLine
                 }
                 case "--autoplay":
                     c.Autoplay = true;
+                    // An optional kind of bot; anything else that follows is the next argument.
+                    if (i + 1 < args.Length && args[i + 1] is "human" or "expert") c.HumanBot = args[++i] == "human";
+                    break;
+                case "--shop":
+                    c.Shop = true;
                     break;
                 case "--showcase":
                 {
@@ -185,6 +198,11 @@ public sealed class CommandLine
                 error = "--headless --levels N needs --autoplay (nothing else plays the levels) or --seconds S";
                 return null;
             }
+        }
+        if (c.Shop && !c.Autoplay)
+        {
+            error = "--shop tells the bot to shop; add --autoplay";
+            return null;
         }
         if (c.Levels != null && c.Showcase != null)
         {

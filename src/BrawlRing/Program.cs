@@ -4,6 +4,7 @@ using Platform.Core;
 using Platform.Desktop.Hosting;
 using Platform.Desktop.Windowing;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Storage;
 
 namespace BrawlRing;
@@ -58,21 +59,26 @@ public static class Program
     static int RunWindow(CommandLine options)
     {
         using var engine = CreateEngine(options);
+        var settings = SoundSetup.LoadSettings(engine);
+        // Runs a program drives (the bot, a screenshot) keep the size they ask for and must not stop for a focus change.
+        bool interactive = !options.Autoplay && options.ScreenshotPath == null;
         using var host = new DesktopHost(engine, new WindowOptions
         {
             Title = Title,
             Width = options.Width,
             Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = options.Fullscreen || (interactive && settings.Fullscreen),
             Frames = options.Frames,
             Seconds = options.Seconds,
-            // Runs a program drives (the bot, a screenshot) must not stop for a focus change.
-            Pausable = !options.Autoplay && options.ScreenshotPath == null,
+            Pausable = interactive,
             ScreenshotPath = options.ScreenshotPath,
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
-        using var sounds = SoundSetup.Attach(engine, options, host);
+        using var sounds = SoundSetup.Attach(engine, options, host, settings);
+        // Arrow keys, WASD and a gamepad's stick steer as a drag does; the bot alone drives an autoplay run.
+        if (!options.Autoplay) host.Steering = new DirectionPointer();
+        if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
@@ -100,6 +106,8 @@ public static class Program
                 doneAt = engine.Time.RealtimeSinceStartup;
                 var bot = observer!.GetComponent<AutoplayBot>();
                 if (bot != null) bot.KeepPlaying = false;
+                var human = observer.GetComponent<HumanBot>();
+                if (human != null) human.KeepPlaying = false;
             }
             return engine.Time.RealtimeSinceStartup - doneAt.Value >= 1.5f;
         };
@@ -127,10 +135,18 @@ public static class Program
         return engine;
     }
 
+    /// <summary>The data folder's name on Windows and macOS, whose users see it in their application data.</summary>
+    internal const string DataFolderShown = "BrawlRing";
+
     /// <summary>Where progress and logs are kept: <c>--data-dir</c>, else the game's variable, else its folder
-    /// under the user's data home.</summary>
-    internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment) =>
-        DataDirectory.Resolve(dataDir, DataFolder, DataDirVariable, environment);
+    /// under the user's data home by the system's convention (XDG, %APPDATA%, ~/Library/Application Support).</summary>
+    internal static DataDirectory ResolveDataDirectory(string? dataDir, Func<string, string?> environment,
+        DataHomeConvention? convention = null)
+    {
+        var rules = convention ?? DataHomeConventions.Current;
+        return DataDirectory.Resolve(dataDir, rules == DataHomeConvention.Xdg ? DataFolder : DataFolderShown,
+            DataDirVariable, environment, rules);
+    }
 
     internal static string FirstScene(CommandLine options) => options.Showcase != null ? Showcases.SceneName(options.Showcase) : MainScene.Name;
 
@@ -139,7 +155,13 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay) tools.AddComponent<AutoplayBot>();
+        if (options.Autoplay && options.HumanBot) tools.AddComponent<HumanBot>().Seed = options.Seed;
+        else if (options.Autoplay)
+        {
+            var bot = tools.AddComponent<AutoplayBot>();
+            // A bot that shops plays for coins too.
+            bot.ShopFirst = bot.CollectEmeralds = options.Shop;
+        }
         return tools.AddComponent<RunObserver>();
     }
 

@@ -11,6 +11,9 @@ namespace BrawlRing;
 /// </summary>
 public sealed class SlowMotion : Behaviour
 {
+    /// <summary>The physics step the cancel sets back: 200 steps per second of game time.</summary>
+    public const float NormalFixedStep = 0.005f;
+
     public float slowFactor;
     public float newTimeScale;
     public Action? callback;
@@ -57,7 +60,7 @@ public sealed class SlowMotion : Behaviour
     IEnumerator CancelRoutine(float delay)
     {
         yield return new WaitRealSeconds(delay);
-        Time.FixedDeltaTime = 0.005f;
+        Time.FixedDeltaTime = NormalFixedStep;
         Time.MaximumDeltaTime = 0.333333f;
         Time.TimeScale = 1f;
     }

@@ -14,7 +14,7 @@ public sealed class ArenaClearedWatch : Behaviour
         var roster = GameManager.Enemymanager;
         if (roster == null || roster.enemies.Count == 0) return;
         var player = GameManager.Player;
-        if (player == null || player.killed || player.completed || player.character.killed) return;
+        if (player == null || player.decided || player.character.killed) return;
         if (roster.IsAllEnemiesKilled()) player.CompleteLevel();
     }
 }

@@ -128,7 +128,8 @@ public sealed partial class Enemy
     /// <summary>This fighter's punch landed on the user's fighter: it is knocked out and the level is lost.</summary>
     public void OnPunchComplete(Player? targetPlayer, Vector3 direction)
     {
-        if (targetPlayer == null) return;
+        // A level already won or lost keeps its ending: the punch does not land.
+        if (targetPlayer == null || targetPlayer.decided) return;
         targetPlayer.GetComponent<Rigidbody>()!.AddForce(Maths.Normalize(Transform.Forward) * 10f, ForceMode.Impulse);
         targetPlayer.Kill(direction);
         this.RunAfter(() => GameManager.SlowMotion.Apply(1f, null, 0f), 0.1f);

@@ -31,6 +31,16 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     readonly List<Collider> overlaps = new();
 
+    // The first ending of a level decides it: once the fighter is punched or has fallen no win starts, and once
+    // the win has started no punch or fall fails it. GameOver itself repeats whatever it is asked.
+    bool fell;
+
+    /// <summary>The level is lost: the fighter was punched or left the floor before any win.</summary>
+    public bool lost => !completed && (killed || fell);
+
+    /// <summary>The level has had its ending: won (the end move under way or done) or lost.</summary>
+    public bool decided => completed || killed || fell;
+
     public void Init()
     {
         rb = GetComponent<Rigidbody>()!;
@@ -185,6 +195,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// </summary>
     internal void CompleteLevel()
     {
+        if (decided) return;
         completed = true;
         character.PlayVictory();
         GameManager.RacerCamera.SwitchCamera(CameraType.END, true, 0.5f, () => GameManager.GameOver(true));
@@ -192,9 +203,11 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     void OnFall()
     {
+        bool wasDecided = decided;
+        fell = true;
         inputControl.StopControl();
         character.Fall(Maths.Normalize(rb.Velocity));
         rb.IsKinematic = true;
-        GameManager.GameOver(false);
+        if (!wasDecided) GameManager.GameOver(false);
     }
 }

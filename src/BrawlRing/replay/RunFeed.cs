@@ -3,7 +3,7 @@ using Platform.Hosting;
 
 namespace BrawlRing;
 
-/// <summary>Plays a recording's frames into an engine: screen size, pointer events, then the frame's real delta.</summary>
+/// <summary>Plays a recording's frames into an engine: screen size, pointer and key events, then the frame's real delta.</summary>
 public sealed class RunFeed(RunFile file) : IFrameFeed
 {
     int next;
@@ -19,6 +19,8 @@ public sealed class RunFeed(RunFile file) : IFrameFeed
         frame.Screen?.ApplyTo(engine.Screen);
         var input = engine.Input;
         foreach (var e in frame.Events) input.Queue(e);
+        if (frame.Keys != null)
+            foreach (var k in frame.Keys) engine.Keys.Queue(k);
         realDelta = frame.Delta;
         return true;
     }

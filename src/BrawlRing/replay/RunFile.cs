@@ -8,13 +8,16 @@ namespace BrawlRing;
 
 /// <summary>
 /// A recorded run: everything that decides it (program version, seed, the progress record it started from, the
-/// screen size, and per frame the real delta and the pointer events latched in it). Stored as text, one frame a line,
-/// so a file cut short loses at most its last line.
+/// screen size, and per frame the real delta and the pointer and key events latched in it). Stored as text, one frame
+/// a line, so a file cut short loses at most its last line.
 /// </summary>
 public sealed class RunFile
 {
     /// <summary>First line of every recording, with the format number.</summary>
-    public const string Magic = "brawlring-run 1";
+    public const string Magic = "brawlring-run 2";
+
+    // Recordings of the first format held no keys; they are told apart from files that are no recording at all.
+    const string MagicPrefix = "brawlring-run ";
 
     /// <summary>The version a recording must carry to be replayed by this program: the release and the build's commit.</summary>
     public static string ProgramVersion { get; } = VersionOf(typeof(RunFile).Assembly);
@@ -57,6 +60,9 @@ public sealed class RunFile
             sb.Append(e.Kind switch { PointerEventKind.Press => " p ", PointerEventKind.Move => " m ", _ => " r " });
             sb.Append(e.Position.X.ToString("R", Inv)).Append(' ').Append(e.Position.Y.ToString("R", Inv));
         }
+        if (frame.Keys != null)
+            foreach (var k in frame.Keys)
+                sb.Append(k.Kind == KeyEventKind.Down ? " kd " : " ku ").Append(k.Key.ToString());
         return sb.Append('\n').ToString();
     }
 
@@ -75,9 +81,12 @@ public sealed class RunFile
         // Split leaves the text after the last line feed as the last item: empty for a file that ends cleanly.
         bool cut = lines[^1].Length > 0;
         int count = lines.Length - 1;
-        if (count < 1 || lines[0].TrimEnd('\r') != Magic)
+        var magic = count < 1 ? "" : lines[0].TrimEnd('\r');
+        if (magic != Magic)
         {
-            error = "not a BrawlRing run recording";
+            error = magic.StartsWith(MagicPrefix, StringComparison.Ordinal)
+                ? $"a recording in format {Shorten(magic[MagicPrefix.Length..])}; this program reads format {Magic[MagicPrefix.Length..]}"
+                : "not a BrawlRing run recording";
             return null;
         }
         if (count < 5)
@@ -139,8 +148,18 @@ public sealed class RunFile
         if (t.Length < 2 || t[0] != "f" || !float.TryParse(t[1], NumberStyles.Float, Inv, out float dt)) return false;
         ScreenSize? screen = null;
         var events = new List<PointerEvent>();
+        List<KeyEvent>? keys = null;
         for (int i = 2; i < t.Length;)
         {
+            if (t[i] is "kd" or "ku")
+            {
+                // Names only, never numbers: a key the enumeration does not hold is a damaged line.
+                if (i + 1 >= t.Length || !Enum.TryParse(t[i + 1], ignoreCase: false, out Key key) ||
+                    key.ToString() != t[i + 1]) return false;
+                (keys ??= new()).Add(new KeyEvent(t[i] == "kd" ? KeyEventKind.Down : KeyEventKind.Up, key));
+                i += 2;
+                continue;
+            }
             if (t[i] == "s")
             {
                 if (!ScreenSize.TryParse(t, i + 1, out var s)) return false;
@@ -162,13 +181,17 @@ public sealed class RunFile
             events.Add(new PointerEvent(kind, new Vector2(x, y)));
             i += 3;
         }
-        frame = new RunFrame(dt, screen, events);
+        frame = new RunFrame(dt, screen, events, keys);
         return true;
     }
 }
 
-/// <summary>One recorded frame: its real delta, the screen size when it changed, the pointer events it latched.</summary>
-public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEvent> Events);
+/// <summary>
+/// One recorded frame: its real delta, the screen size when it changed, the pointer events and the key events it
+/// latched (null: none).
+/// </summary>
+public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEvent> Events,
+    IReadOnlyList<KeyEvent>? Keys = null);
 
 /// <summary>The drawing surface's size and interface scale.</summary>
 public readonly record struct ScreenSize(int Width, int Height, float Scale)

@@ -5,13 +5,14 @@ namespace BrawlRing;
 
 /// <summary>
 /// Writes a run to a recording while it plays: the header once the first scene is built, then each frame's real
-/// delta, screen size changes and the pointer events latched in it. Pointer events are caught as they are queued,
-/// by the host or by anything else, and belong to the frame that latches them.
+/// delta, screen size changes and the pointer and key events latched in it. Events are caught as they are queued, by
+/// the host or by anything else, and belong to the frame that latches them.
 /// </summary>
 public sealed class RunRecorder : EngineModule, IDisposable
 {
     readonly TextWriter writer;
     List<PointerEvent> pending = new(), latched = new();
+    List<KeyEvent> pendingKeys = new(), latchedKeys = new();
     ScreenSize screen;
     bool begun, closed;
     int frames;
@@ -35,6 +36,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
         var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
         var recorder = engine.AddModule(new RunRecorder(writer, seed));
         engine.Input.Queued += recorder.OnQueued;
+        engine.Keys.Queued += recorder.OnKeyQueued;
         return recorder;
     }
 
@@ -53,11 +55,18 @@ public sealed class RunRecorder : EngineModule, IDisposable
         if (!closed) pending.Add(e);
     }
 
+    void OnKeyQueued(KeyEvent e)
+    {
+        if (!closed) pendingKeys.Add(e);
+    }
+
     protected override void OnInput(in FrameTime time)
     {
         // Everything queued up to this latch is this frame's input; later queues go to the next frame.
         (latched, pending) = (pending, latched);
         pending.Clear();
+        (latchedKeys, pendingKeys) = (pendingKeys, latchedKeys);
+        pendingKeys.Clear();
     }
 
     protected override void OnFrameEnd(in FrameTime time)
@@ -66,8 +75,9 @@ public sealed class RunRecorder : EngineModule, IDisposable
         var now = ScreenSize.Of(Engine.Screen);
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
-        writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched)));
+        writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys)));
         latched.Clear();
+        latchedKeys.Clear();
         frames++;
         // Whole lines reach the disk regularly, so a crash loses little.
         if (frames % 120 == 0) writer.Flush();
@@ -82,6 +92,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
         if (closed) return;
         closed = true;
         Engine.Input.Queued -= OnQueued;
+        Engine.Keys.Queued -= OnKeyQueued;
         if (begun) writer.Write(RunFile.End(frames));
         writer.Dispose();
     }

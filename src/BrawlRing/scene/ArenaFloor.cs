@@ -17,11 +17,7 @@ internal static class ArenaFloor
     /// <summary>The approach path runs this far out from the rim.</summary>
     public const float ApproachLength = 34f;
 
-    public static readonly Color Floor = Color.FromBytes(160, 214, 206);
-    public static readonly Color Rim = Color.FromBytes(84, 150, 156);
-    public static readonly Color Approach = Color.FromBytes(96, 84, 92);
-
-    public static SceneObject Build(Engine engine)
+    public static SceneObject Build(Engine engine, ArenaTheme theme)
     {
         var floor = new SceneObject(engine, "Arena");
         floor.Layer = engine.Layers.NameToLayer("Ground");
@@ -29,33 +25,31 @@ internal static class ArenaFloor
         var disc = floor.AddComponent<CylinderCollider>();
         disc.Radius = Radius;
         disc.Height = Thickness;
-        SceneParts.Visual(floor, Mesh.Cylinder, new Vector3(2f * Radius, Thickness, 2f * Radius), Rim);
+        SceneParts.Visual(floor, Mesh.Cylinder, new Vector3(2f * Radius, Thickness, 2f * Radius), theme.Rim);
         // The lighter inner disc sits a hair above the rim disc so the darker band shows near the edge.
         var inner = SceneParts.Node(engine, "Floor", floor.Transform, new Vector3(0f, 0.01f, 0f));
-        SceneParts.Visual(inner, Mesh.Cylinder, new Vector3(2f * (Radius - 4f), Thickness, 2f * (Radius - 4f)), Floor);
+        SceneParts.Visual(inner, Mesh.Cylinder, new Vector3(2f * (Radius - 4f), Thickness, 2f * (Radius - 4f)), theme.Floor);
         inner.GetComponent<MeshRenderer>()!.CastShadows = false;
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
-        BuildTiles(engine, floor.Transform, Radius - 4f);
+        BuildTiles(engine, floor.Transform, Radius - 4f, theme.Tile);
 
-        BuildApproach(engine);
+        BuildApproach(engine, theme);
         return floor;
     }
 
     /// <summary>Width of a ring of floor tiles, and about the length of a tile along its ring.</summary>
     const float TileSize = 5.5f;
 
-    public static readonly Color Tile = Color.Lerp(Floor, Rim, 0.16f);
-
     // A soft mosaic of tiles on the floor, every other one a shade darker and each ring offset by half a tile, so
     // running in any direction sends edges past the fighter. One flat mesh between the floor's top and the blob
     // shadows, which lie 0.02 above the ground.
-    static void BuildTiles(Engine engine, Transform floor, float radius)
+    static void BuildTiles(Engine engine, Transform floor, float radius, Color tile)
     {
         var tiles = SceneParts.Node(engine, "Tiles", floor, new Vector3(0f, Thickness * 0.5f + 0.015f, 0f));
         var r = tiles.AddComponent<MeshRenderer>();
         r.Mesh = TileMesh(radius);
         r.CastShadows = false;
-        r.SharedMaterial = new Material("Tiles", Tile);
+        r.SharedMaterial = new Material("Tiles", tile);
     }
 
     static Mesh TileMesh(float radius)
@@ -115,20 +109,21 @@ internal static class ArenaFloor
         return new Vector3(distance * MathF.Cos(a), 0f, distance * MathF.Sin(a));
     }
 
-    static void BuildApproach(Engine engine) => BuildWalkway(engine, EntranceAngle, ApproachLength, "Approach");
+    static void BuildApproach(Engine engine, ArenaTheme theme) =>
+        BuildWalkway(engine, EntranceAngle, ApproachLength, theme, "Approach");
 
     /// <summary>
     /// A darker, slightly lower path from outside the ring up to the rim on the radial at <paramref name="angle"/>,
     /// <paramref name="length"/> long; it is not "Ground", so leaving the arena through it still counts as a fall.
     /// </summary>
-    public static void BuildWalkway(Engine engine, float angle, float length, string name = "Walkway")
+    public static void BuildWalkway(Engine engine, float angle, float length, ArenaTheme theme, string name = "Walkway")
     {
         var path = new SceneObject(engine, name);
         var centre = OnRadial(angle, Radius + length * 0.5f + 1f);
         path.Transform.Position = centre + new Vector3(0f, -Thickness * 0.5f - 0.05f, 0f);
         path.Transform.Rotation = Maths.LookRotation(centre, Vector3.UnitY);
         var size = new Vector3(12f, Thickness, length + 4f);
-        SceneParts.Visual(path, Mesh.Box, size, Approach).CastShadows = false;
+        SceneParts.Visual(path, Mesh.Box, size, theme.Approach).CastShadows = false;
         path.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -26,9 +26,8 @@ internal static class DumbbellTemplate
         // Laid out at y = 1; the parts hang below the origin so the dumbbell rests on the floor.
         float y = WeightRadius - 1f;
         var weights = SceneParts.Node(engine, "Weights", root.Transform, new Vector3(0f, y, 0f));
-        float x = BarLength * 0.5f - WeightWidth * 0.5f;
         var r = weights.AddComponent<MeshRenderer>();
-        r.Mesh = WeightsMesh(x, WeightRadius, WeightWidth);
+        r.Mesh = Weights;
         r.SharedMaterial = new Material("Weights", Color.White);
         var bar = SceneParts.Node(engine, "Bar", root.Transform, new Vector3(0f, y, 0f));
         SceneParts.Visual(bar, Mesh.Cylinder, new Vector3(0.14f, BarLength, 0.14f), Bar,
@@ -43,12 +42,12 @@ internal static class DumbbellTemplate
         return root;
     }
 
-    static Mesh? weightsMesh;
+    // One mesh for every dumbbell: its shape comes from the constants above alone.
+    static readonly Mesh Weights = WeightsMesh(BarLength * 0.5f - WeightWidth * 0.5f, WeightRadius, WeightWidth);
 
     /// <summary>Two discs on the x axis at ±<paramref name="x"/>, one mesh so one material tints both.</summary>
     static Mesh WeightsMesh(float x, float radius, float width)
     {
-        if (weightsMesh != null) return weightsMesh;
         const int n = 18;
         var v = new List<Vector3>();
         var nr = new List<Vector3>();
@@ -86,6 +85,6 @@ internal static class DumbbellTemplate
                 }
             }
         }
-        return weightsMesh = new Mesh(v.ToArray(), nr.ToArray(), idx.ToArray(), "Weights");
+        return new Mesh(v.ToArray(), nr.ToArray(), idx.ToArray(), "Weights");
     }
 }

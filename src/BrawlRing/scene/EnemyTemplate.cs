@@ -32,64 +32,60 @@ internal static class EnemyTemplate
         new(1.05f, 1f, 1.2f, FighterTemplate.Headwear.TopHat, Color.FromBytes(30, 30, 36)),
     ];
 
-    /// <summary>Chase base speed: 3.5 times this is about 3.9 units per second, a stalk a little slower than a
-    /// wander and far under the user's 12, so the user picks when and from where a fight starts.</summary>
-    public const float AttackRunSpeed = 1.1f;
-
-    /// <summary>Turn toward the target by a twelfth of the way each frame: a chaser swings wide when side-stepped
-    /// and can be caught from the side, and a walker still closes on a spot half a unit across.</summary>
-    public const float RotateSpeed = 0.08f;
-
-    /// <summary>Spin left over after a punch dies away within a second or so.</summary>
-    public const float SpinDrag = 3f;
-
-    /// <summary>Strength cap and step: the fist swells to a little over twice its size in eight dumbbells, so a
-    /// full-grown fist flung out reaches only a little beyond the reach volume.</summary>
-    public const float MaxStrength = 2f;
-    public const float HandStep = 0.25f;
-
-    /// <summary>Speed of the navigation agent of a fighter that starts inside the ring.</summary>
-    public const float AgentSpeed = 5f;
-
     /// <summary>
-    /// Ten templates, one per colour, the builds taken in turn. The first <paramref name="walkers"/> (those that walk
-    /// in and lose it at their entrance) carry a navigation agent; the rest carry none, so that they, like everyone
-    /// once inside, move only by their own steering: an agent would walk a punching fighter on and pull against a
-    /// chase.
+    /// Ten templates, one per colour, the builds taken in turn. The first <see cref="SceneTuning.Walkers"/> (those
+    /// that walk in and lose it at their entrance) carry a navigation agent; the rest carry none, so that they, like
+    /// everyone once inside, move only by their own steering: an agent would walk a punching fighter on and pull
+    /// against a chase. On a boss level the first one is the boss.
     /// </summary>
-    public static Template[] CreateAll(Template emerald, int walkers)
+    public static Template[] CreateAll(Template emerald, SceneTuning tuning)
     {
         var all = new Template[Colors.Length];
-        for (int i = 0; i < all.Length; i++) all[i] = Create(Colors[i], Builds[i % Builds.Length], emerald, i < walkers);
+        for (int i = 0; i < all.Length; i++)
+        {
+            var boss = i == 0 ? tuning.Boss : null;
+            all[i] = Create(Colors[i], Builds[i % Builds.Length], emerald, i < tuning.Walkers, tuning, boss);
+        }
         return all;
     }
 
-    public static Template Create(Color color, FighterTemplate.Physique physique, Template emerald, bool agent) =>
-        new("Enemy", engine => Build(engine, color, physique, emerald, agent));
+    public static Template Create(Color color, FighterTemplate.Physique physique, Template emerald, bool agent,
+        SceneTuning tuning, BossTuning? boss = null) =>
+        new("Enemy", engine => Build(engine, color, physique, emerald, agent, tuning, boss));
 
-    static SceneObject Build(Engine engine, Color color, FighterTemplate.Physique physique, Template emerald, bool withAgent)
+    static SceneObject Build(Engine engine, Color color, FighterTemplate.Physique physique, Template emerald,
+        bool withAgent, SceneTuning tuning, BossTuning? boss)
     {
         SceneObject root = null!;
         engine.Build(() =>
         {
             root = FighterTemplate.Build(engine, color, FighterRole.Enemy, "Enemy", physique);
-            root.GetComponent<Rigidbody>()!.AngularDrag = SpinDrag;
+            root.GetComponent<Rigidbody>()!.AngularDrag = tuning.SpinDrag;
+            FighterTemplate.ReachOf(root)!.Radius = tuning.Reach;
 
             if (withAgent)
             {
                 var agent = root.AddComponent<NavMeshAgent>();
-                agent.Speed = AgentSpeed;
+                agent.Speed = tuning.AgentSpeed;
                 agent.AngularSpeed = 360f;
             }
 
             var body = root.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
-            body.maxStrength = MaxStrength;
-            body.handScaleIncrementFactor = HandStep;
+            var fist = boss?.Fist ?? tuning.EnemyFist;
+            body.maxStrength = fist.MaxStrength;
+            body.handScaleIncrementFactor = fist.Step;
+            if (boss != null)
+            {
+                // Bigger from the start, and knock-outs grow it on from there.
+                body.bodyScaleFactor = boss.Scale;
+                body.maxScale = boss.MaxScale;
+                root.Transform.LocalScale = new Vector3(boss.Scale);
+            }
 
             var enemy = root.AddComponent<Enemy>();
             enemy.reference = FighterTemplate.ReferenceOf(root);
-            enemy.attackRunSpeed = AttackRunSpeed;
-            enemy.rotateSpeed = RotateSpeed;
+            enemy.attackRunSpeed = tuning.ChaseSpeed;
+            enemy.rotateSpeed = tuning.ChaseTurn;
             enemy.emeraldPrefab = emerald;
             enemy.hitFx = HitBurst(engine, root.Transform, color);
         });

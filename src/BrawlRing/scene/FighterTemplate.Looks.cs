@@ -44,17 +44,8 @@ public static partial class FighterTemplate
     {
         var skinObject = new SceneObject(engine, "Skin", body);
         var skin = skinObject.AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMaterials =
-        [
-            Paint("Fighter", color),
-            Paint("Fighter Eyes", new Color(0.1f, 0.1f, 0.14f)),
-            Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
-            Paint("Fighter Hat", physique.HatColor),
-            // Glossy leather a shade deeper than the body, so the glove stands apart from the arm it grows on.
-            Paint("Fighter Glove", Color.Lerp(color, Color.Black, 0.2f), smoothness: 0.75f),
-            Paint("Fighter Cuff", new Color(0.96f, 0.96f, 0.94f)),
-        ];
-        AddParts(skin, limbs.Bones, physique, role == FighterRole.Player);
+        skin.SharedMaterials = Materials(color, physique, Glove.Standard);
+        AddParts(skin, limbs.Bones, physique, Glove.Standard, role == FighterRole.Player);
 
         var outline = new SceneObject(engine, "Outline", body);
         var ring = outline.AddComponent<MeshRenderer>();
@@ -97,6 +88,17 @@ public static partial class FighterTemplate
         return new Looks(skin, outline.Transform, fieldOfView.Transform, target.Transform, sparkle);
     }
 
+    static Material?[] Materials(Color color, Physique physique, Glove glove) =>
+    [
+        Paint("Fighter", color),
+        Paint("Fighter Eyes", new Color(0.1f, 0.1f, 0.14f)),
+        Paint("Fighter Fist", Color.Lerp(color, Color.White, 0.35f)),
+        Paint("Fighter Hat", physique.HatColor),
+        // Glossy leather a shade deeper than the body, so the glove stands apart from the arm it grows on.
+        Paint("Fighter Glove", glove.Mitt ?? Color.Lerp(color, Color.Black, 0.2f), smoothness: glove.Smoothness),
+        Paint("Fighter Cuff", glove.Cuff),
+    ];
+
     static Material Paint(string name, Color color, float smoothness = 0.35f)
     {
         var m = new Material(name, color) { Smoothness = smoothness };
@@ -107,7 +109,8 @@ public static partial class FighterTemplate
     static Material Flat(string name, Color color) => new(name, color) { Unlit = true };
 
     // Chunky toy proportions: a big round head, a rounded trunk, short capsule limbs and an oversized right fist.
-    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones, Physique physique, bool user)
+    static void AddParts(SkinnedMeshRenderer skin, Dictionary<string, Transform> bones, Physique physique, Glove style,
+        bool user)
     {
         float trunk = physique.Trunk, limb = physique.Limbs, head = physique.Head;
         var bulk = skin.AddBlendShape("Bulk");
@@ -147,6 +150,7 @@ public static partial class FighterTemplate
         // A blown-up glove keeps a slim cuff: a band round the top of the mitt, not a drum.
         Part(HandR, Mesh.Cylinder, new Vector3(0f, 0.05f * drop, 0f), new Vector3(0.19f * glove * 0.85f, 0.045f, 0.19f * glove * 0.85f),
             slot: CuffSlot);
+        AddGloveShape(Part, style.Shape, glove, drop);
         foreach (var side in new[] { (UpperLegL, LowerLegL, FootL), (UpperLegR, LowerLegR, FootR) })
         {
             Part(side.Item1, Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.21f, 0.48f, 0.21f) * thick, new Vector3(0.04f, 0f, 0.04f));

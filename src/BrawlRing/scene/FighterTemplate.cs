@@ -42,17 +42,8 @@ public static partial class FighterTemplate
 
     public const float RootMass = 250f;
     public const float RootRadius = 0.36f;
-    /// <summary>The reach volume: a sphere about the root's axis at chest height, 1 world unit across as authored,
-    /// so a computer fighter starts its punch only when the user's fighter comes within about 1.7 units, well inside
-    /// the circle the user's spinning glove sweeps: a user that spins first as a fighter closes lands its blow
-    /// first, one that lets it come body to body is punched.</summary>
-    public const float ReachRadius = 0.5f;
+    /// <summary>Height of the reach volume's centre, at the chest; its radius is scene tuning.</summary>
     public const float ReachHeight = 1.2f;
-
-    public const float MaxStrength = 40f;
-    public const float MaxScale = 2.5f;
-    public const float HandScaleIncrement = 0.5f;
-    public const float BodyScaleIncrement = 0.2f;
 
     /// <summary>Body colour of the user's fighter: a strong blue that no computer fighter wears; its white ring marks
     /// it out as well.</summary>
@@ -121,7 +112,9 @@ public static partial class FighterTemplate
             var holder = new SceneObject(engine, "Reach", root.Transform) { Layer = ReachLayer };
             var reach = holder.AddComponent<SphereCollider>();
             reach.IsTrigger = true;
-            reach.Radius = ReachRadius;
+            // A user that spins first as a fighter closes lands its blow first; one that lets it come body to body
+            // is punched.
+            reach.Radius = SceneTuning.Default.Reach;
             reach.Center = new Vector3(0f, ReachHeight, 0f);
         }
         var referenceBones = HumanoidBones.BuildSkeleton(engine, reference.Transform, Height);
@@ -136,10 +129,11 @@ public static partial class FighterTemplate
         character.rootRb = limbs.Pelvis;
         character.armCollider = limbs.UpperArmR;
         character.rightHand = limbs.HandR;
-        character.maxStrength = MaxStrength;
-        character.maxScale = MaxScale;
-        character.handScaleIncrementFactor = HandScaleIncrement;
-        character.bodyScaleIncrementFactor = BodyScaleIncrement;
+        var growth = SceneTuning.Default;
+        character.maxStrength = growth.TemplateFist.MaxStrength;
+        character.maxScale = growth.TemplateMaxScale;
+        character.handScaleIncrementFactor = growth.TemplateFist.Step;
+        character.bodyScaleIncrementFactor = growth.TemplateBodyStep;
         character.player = role == FighterRole.Player;
         character.nameCanvasPrefab = NameLabel();
 

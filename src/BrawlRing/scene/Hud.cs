@@ -26,16 +26,25 @@ internal static class Hud
     /// <summary>Arrow colours by spawn index: the roster's palette, so an arrow matches its fighter.</summary>
     static Color[] ArrowColors => EnemyTemplate.Colors;
 
-    public static void Build(Engine engine, UIManager ui, Transform game, Canvas canvas)
+    /// <summary>Builds the HUD; a <paramref name="bossLine"/> colour adds the boss level's line under the
+    /// players-left line.</summary>
+    public static void Build(Engine engine, UIManager ui, Transform game, Canvas canvas, Color? bossLine = null)
     {
         ui.canvas = canvas.RectTransform;
         ui.tweenContainer = game.SceneObject.GetComponent<RectTransform>();
         // Arrows first, so the top bar also draws over any arrow art.
         var fit = game.SceneObject.AddComponent<TopBarFit>();
         fit.canvas = canvas;
-        fit.names = ["LevelBar", "Coins", "PlayersLeft", "SpeakerIcon"];
+        fit.names = ["LevelBar", "Coins", "PlayersLeft", "SpeakerIcon", "BossLine"];
         Arrows(engine, ui, game);
         LevelBar(engine, ui, game);
+        if (bossLine is { } colour)
+        {
+            var line = Screens.Label(engine, game, "BossLine", Screens.BossLine, 34f, new Vector2(0.5f, 1f),
+                new Vector2(600f, 48f));
+            line.RectTransform.AnchoredPosition = new Vector2(0f, -152f);
+            line.Color = colour;
+        }
         Coins(engine, ui, game);
         Texts(engine, ui, game);
         Tutorial(engine, ui, game);
@@ -203,7 +212,7 @@ internal static class Hud
         ui.plusOnePool = pool;
     }
 
-    static Template PlusOneTemplate() => new("PlusOne", engine =>
+    internal static Template PlusOneTemplate() => new("PlusOne", engine =>
     {
         var o = new SceneObject(engine, "PlusOne");
         o.Layer = engine.Interface.Layer;

@@ -11,9 +11,6 @@ namespace BrawlRing;
 /// </summary>
 internal static class LedgeTemplate
 {
-    public static readonly Color Wall = Color.FromBytes(64, 132, 214);
-    public static readonly Color BlockColor = Color.FromBytes(255, 132, 46);
-
     const float WallLength = 11f;
     const float Gap = 6f;
     const float WallHeight = 2.8f;
@@ -44,9 +41,10 @@ internal static class LedgeTemplate
     /// <summary>Height of the barrier above the drawn wall's top: more than a fighter is tall.</summary>
     public const float BarrierRise = 4f;
 
-    public static Template Create() => new("Ledge", Build);
+    /// <summary>A ledge with walls and blocks in the theme's colours.</summary>
+    public static Template Create(ArenaTheme theme) => new("Ledge", engine => Build(engine, theme));
 
-    static SceneObject Build(Engine engine)
+    static SceneObject Build(Engine engine, ArenaTheme theme)
     {
         var root = new SceneObject(engine, "Ledge");
         float wallX = (Gap + WallLength) * 0.5f;
@@ -54,7 +52,7 @@ internal static class LedgeTemplate
         SetUpLayers(engine);
         foreach (var (name, x) in new[] { ("WallLeft", -wallX), ("WallRight", wallX) })
         {
-            var wall = SceneParts.Box(engine, name, root.Transform, new Vector3(x, 0f, 0f), size, Wall);
+            var wall = SceneParts.Box(engine, name, root.Transform, new Vector3(x, 0f, 0f), size, theme.Wall);
             wall.Layer = WallLayer;
             var barrier = SceneParts.Node(engine, "Barrier", wall.Transform, new Vector3(0f, BarrierRise * 0.5f, 0f));
             barrier.Layer = BarrierLayer;
@@ -68,7 +66,7 @@ internal static class LedgeTemplate
         for (int col = 0; col < 4; col++)
         {
             var p = new Vector3((col - 1.5f) * BlockSize * 1.02f, BlockSize * (row + 0.5f) + 0.01f, 0f);
-            var b = SceneParts.Box(engine, "Block" + n++, blocks.Transform, p, new Vector3(BlockSize), BlockColor);
+            var b = SceneParts.Box(engine, "Block" + n++, blocks.Transform, p, new Vector3(BlockSize), theme.Blocks);
             b.Tag = "Block";
             var rb = b.AddComponent<Rigidbody>();
             rb.Mass = 1f;

@@ -9,73 +9,48 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>Physics steps at 200 per second: the fighters' drive and growth are tuned for it.</summary>
-    public const float FixedStep = 0.005f;
-
-    /// <summary>Where the dumbbell rings begin; they grow outward in steps of 3 to radius 61.</summary>
-    public const float DumbbellStartRadius = 40f;
-
-    /// <summary>Speed factor of the user's fighter's steering.</summary>
-    public const float SteeringSpeed = 16f;
-
-    /// <summary>Strength cap and the strength a dumbbell adds; the hand's scale is strength plus one step, so the
-    /// user's already big glove grows to a little over twice its size and no further.</summary>
-    public const float MaxStrength = 2f;
-    public const float HandStep = 0.2f;
-
-    /// <summary>The user's fighter's name label, shown once it has entered the arena.</summary>
-    public const string PlayerName = "YOU";
-
-    /// <summary>Knock-outs play at a fifth of full speed: the flight reads, the moment stays short.</summary>
-    public const float SlowFactor = 5f;
-
-    public static readonly Color DumbbellColor = Color.FromBytes(255, 72, 120);
-
-    /// <summary>How many computer fighters the roster creates; the first eight walk in along their own walkways.</summary>
-    public const int Enemies = 10;
-    public const int Walkers = 8;
-
-    /// <summary>Walkways for the walkers reach past where they stand (radius 105).</summary>
-    public const float WalkwayLength = 42f;
-
-    /// <summary>How many computer fighters the roster keeps chasing the user's fighter.</summary>
-    public const int Chasers = 2;
-
     /// <summary>
     /// Sets the engine up for the game and registers the level scene. <paramref name="author"/> may change the
     /// controller's scene values before it wakes (a test variant of the scene).
     /// </summary>
     public static void Register(Engine engine, Action<GameManager>? author = null)
     {
-        engine.Time.FixedDeltaTime = FixedStep;
+        engine.Time.FixedDeltaTime = SceneTuning.FixedStep;
         engine.Scenes.Register(Name, e => Build(e, author));
     }
 
+    /// <summary>What the scene gives its components for the level about to be loaded from the progress file.</summary>
+    public static SceneTuning TuningFor(Engine engine) => SceneTuning.ForLevel(LevelTable.StoredLevel(engine));
+
     static void Build(Engine engine, Action<GameManager>? author)
     {
+        var tuning = TuningFor(engine);
+        var theme = tuning.Theme;
         var look = engine.RenderSettings;
         look.UseSkyAmbient = true;
-        look.AmbientSkyColor = new Color(0.42f, 0.47f, 0.58f);
-        look.AmbientGroundColor = new Color(0.3f, 0.27f, 0.24f);
+        look.AmbientSkyColor = theme.AmbientSky;
+        look.AmbientGroundColor = theme.AmbientGround;
+        look.SkyTopColor = theme.SkyTop;
+        look.SkyHorizonColor = theme.SkyHorizon;
 
-        ArenaFloor.Build(engine);
-        for (int i = 0; i < Walkers; i++) ArenaFloor.BuildWalkway(engine, 36f * i, WalkwayLength);
+        ArenaFloor.Build(engine, theme);
+        for (int i = 0; i < tuning.Walkers; i++) ArenaFloor.BuildWalkway(engine, 36f * i, tuning.WalkwayLength, theme);
 
         var start = ArenaFloor.StartPoint;
         var fighter = FighterTemplate.BuildPlayer(engine);
         fighter.Transform.Position = start;
         fighter.Transform.Rotation = Maths.LookRotation(-start, Vector3.UnitY);
-        // 12 m/s steered (speed x 150 x step) and 32 m/s on the short walk in.
-        fighter.GetComponent<InputControl>()!.speed = SteeringSpeed;
-        // A fist that swells to a little over twice its size over the first half-dozen dumbbells, not forty.
+        var steering = fighter.GetComponent<InputControl>()!;
+        steering.speed = tuning.SteeringSpeed;
+        steering.rotateSpeed = tuning.SteeringTurn;
         var body = fighter.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
-        body.maxStrength = MaxStrength;
-        body.handScaleIncrementFactor = HandStep;
-        body.nameCanvasPrefab = FighterTemplate.NameLabel(PlayerName);
+        body.maxStrength = tuning.PlayerFist.MaxStrength;
+        body.handScaleIncrementFactor = tuning.PlayerFist.Step;
+        body.nameCanvasPrefab = FighterTemplate.NameLabel(tuning.PlayerName);
 
         var camera = CameraRig.Build(engine, start);
         camera.playerBody = fighter.Transform;
-        var ui = Screens.Build(engine);
+        var ui = Screens.Build(engine, boss: tuning.Boss != null);
 
         var navigation = new SceneObject(engine, "Navigation");
         var surface = navigation.AddComponent<NavMeshSurface>();
@@ -87,28 +62,35 @@ public static class MainScene
         new SceneObject(engine, "FBAnalytics").AddComponent<FBAnalytics>();
 
         var roster = new SceneObject(engine, "EnemyManager").AddComponent<EnemyManager>();
-        roster.noOfEnemies = Enemies;
-        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create(), Walkers);
+        roster.noOfEnemies = tuning.Enemies;
+        roster.enemyPrefabs = EnemyTemplate.CreateAll(EmeraldTemplate.Create(), tuning);
         roster.colors = [.. EnemyTemplate.Colors];
         roster.names = [.. EnemyTemplate.Names];
-        roster.noOfSearchingEnemies = Chasers;
+        if (tuning.Boss != null) roster.names[0] = tuning.Boss.Name;
+        roster.noOfSearchingEnemies = tuning.Chasers;
 
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<ArenaClearedWatch>();
+        controller.AddComponent(new LevelTuning(tuning));
+        // Warnings of what comes from outside the view: pulsing chaser arrows and the reach ring at the feet.
+        controller.AddComponent<ChaserArrows>();
+        ReachRing.Build(engine, fighter.GetComponent<Player>()!, tuning.Enemies);
         gm.player = fighter;
         gm.ui = ui;
         gm.racerCamera = camera;
         gm.enemyManager = roster;
         gm.dumbellPrefab = DumbbellTemplate.Create();
-        gm.ledgerPrefab = LedgeTemplate.Create();
-        gm.radiusFactor = DumbbellStartRadius;
-        gm.dumbbellColor = DumbbellColor;
+        gm.ledgerPrefab = LedgeTemplate.Create(theme);
+        gm.radiusFactor = tuning.DumbbellStartRadius;
+        gm.dumbbellColor = tuning.DumbbellColor;
         gm.meshSurface = surface;
         gm.confettiPS = Confetti.Build(engine, camera.Transform.GetChild(0));
         gm.slowMotion = controller.AddComponent<SlowMotion>();
-        gm.slowMotion.slowFactor = SlowFactor;
-        gm.fxPool = PickupBurst.BuildPool(engine, DumbbellColor);
+        gm.slowMotion.slowFactor = tuning.SlowFactor;
+        gm.fxPool = PickupBurst.BuildPool(engine, tuning.DumbbellColor);
+        // After the controller, so it wakes with the record loaded and the fighter set up.
+        RewardScreens.Build(engine, ui, controller.AddComponent<RewardLayer>());
         author?.Invoke(gm);
     }
 }

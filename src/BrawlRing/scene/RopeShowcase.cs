@@ -25,7 +25,7 @@ public static class RopeShowcase
     /// <summary>Sets the engine's physics rate and registers the scene.</summary>
     public static void Register(Engine engine)
     {
-        engine.Time.FixedDeltaTime = MainScene.FixedStep;
+        engine.Time.FixedDeltaTime = SceneTuning.FixedStep;
         engine.Scenes.Register(Name, Build);
     }
 

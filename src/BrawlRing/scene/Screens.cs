@@ -12,7 +12,15 @@ internal static class Screens
     static readonly Color Next = Color.FromBytes(76, 196, 88);
     static readonly Color Retry = Color.FromBytes(236, 96, 64);
 
-    public static UIManager Build(Engine engine)
+    /// <summary>Boss levels say so on the menu and under the level bar.</summary>
+    public const string BossLine = "BOSS LEVEL";
+    static readonly Color Boss = Color.FromBytes(255, 70, 60);
+
+    /// <summary>The menu's one line of controls.</summary>
+    public const string ControlsLine =
+        "STEER: DRAG, ARROWS/WASD OR STICK  \u2022  SPIN: LET GO, SPACE OR (A)  \u2022  M: SOUND  \u2022  ESC: PAUSE & SETTINGS";
+
+    public static UIManager Build(Engine engine, bool boss = false)
     {
         var canvas = engine.Interface.CreateCanvas("Interface");
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
@@ -22,11 +30,24 @@ internal static class Screens
 
         var menu = Panel<MenuPanel>(engine, root, "MenuPanel", UIManager.Screen.MENU_PANEL, 1f);
         Label(engine, menu, "Title", "BRAWLRING", 120f, new Vector2(0.5f, 0.66f), new Vector2(1000f, 160f));
-        var prompt = Label(engine, menu, "Prompt", "CLICK TO PLAY", 44f, new Vector2(0.5f, 0.22f), new Vector2(800f, 70f));
+        // The prompt sits at a fixed height over the bottom edge, where the shop's row of cards (118 high) ends, so a
+        // short window does not push it onto the cards.
+        var bottom = new Vector2(0.5f, 0f);
+        var prompt = Label(engine, menu, "Prompt", "CLICK OR PRESS ENTER TO PLAY", 44f, bottom, new Vector2(900f, 70f));
+        prompt.RectTransform.AnchoredPosition = new Vector2(0f, 168f);
         prompt.Transform.DOScale(new Vector3(1.08f), 0.6f).SetLoops(-1, LoopType.Yoyo);
+        if (boss)
+        {
+            var line = Label(engine, menu, "BossLine", BossLine, 64f, new Vector2(0.5f, 0.47f), new Vector2(800f, 90f));
+            line.Color = Boss;
+            line.Transform.DOScale(new Vector3(1.1f), 0.45f).SetLoops(-1, LoopType.Yoyo);
+        }
+        // Under the title: the bottom of the menu belongs to the shop row.
+        Label(engine, menu, "Controls", ControlsLine, 22f, new Vector2(0.5f, 0.575f), new Vector2(1240f, 40f));
+        canvas.SceneObject.AddComponent<ConfirmKeys>();
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
-        Hud.Build(engine, ui, game, canvas);
+        Hud.Build(engine, ui, game, canvas, boss ? Boss : null);
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);

@@ -35,6 +35,13 @@ public sealed partial class GameSounds
         failed = gm.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
         foreach (var b in gm.ui.SceneObject.GetComponentsInChildren<Button>(true))
             b.OnClick.AddListener(() => Play(SoundEffect.Click));
+        // The coins: each emerald reaching the counter, and each purchase on the menu after its click.
+        var rewards = gm.GetComponent<RewardLayer>();
+        if (rewards != null)
+        {
+            rewards.onCoinEvent.AddListener(() => Play(SoundEffect.Coin));
+            rewards.onPurchaseEvent.AddListener(() => Play(SoundEffect.Coin));
+        }
         var hud = gm.ui.FindByScreen(UIManager.Screen.GAME_PLAY_PANEL);
         if (hud != null)
         {

@@ -1,22 +1,24 @@
 using NAudio.Effects;
 using NAudio.Wave;
+using Platform.Audio;
 using Platform.Core;
-using Platform.Desktop.Audio;
+using Platform.Input;
 using Platform.Storage;
 
 namespace BrawlRing;
 
 /// <summary>
 /// The game's sound: listens to what the game already raises and shows (pickups, spins, punches, knock-outs, the
-/// entrance, slow motion, buttons, the end screens) and plays the matching clip on the mix, on the sound card when
-/// there is one and into a WAV file when asked. The mix is clocked by the frames' real deltas, so a sound sits in
-/// the file at the frame that started it. Changes nothing in the game.
+/// entrance, slow motion, buttons, the end screens) and plays the matching clip on the mix and on every output (the
+/// sound card, a WAV file). The mix is clocked by the frames' real deltas, so a sound sits in a file at the frame
+/// that started it. Changes nothing in the game.
 /// </summary>
 public sealed partial class GameSounds : EngineModule, IDisposable
 {
-    readonly AudioDevice? device;
-    readonly int[] clipOfEffect;
-    readonly WaveFileWriter? wav;
+    readonly IAudioOutput[] outputs;
+    // Per output, the clip number it gave each effect.
+    readonly int[][] clipOfEffect;
+    readonly bool keepsMix;
     readonly LimiterEffect? limiter;
     int latencyLeft;
     readonly DataDirectory? storage;
@@ -34,33 +36,38 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     bool disposed;
 
     /// <summary>
-    /// The sound for an engine: <paramref name="device"/> plays it (null: silent), <paramref name="wavPath"/> gets
-    /// the mix (null: none), <paramref name="storage"/> keeps the setting (null: not kept).
+    /// The sound for an engine, played on <paramref name="outputs"/> (none: silent; the sounds are still mixed and
+    /// listed) and closed with it; <paramref name="storage"/> keeps the setting (null: not kept).
     /// </summary>
-    public GameSounds(SoundSettings settings, AudioDevice? device = null, string? wavPath = null, DataDirectory? storage = null)
+    public GameSounds(SoundSettings settings, IReadOnlyList<IAudioOutput>? outputs = null, DataDirectory? storage = null)
     {
         Settings = settings;
-        this.device = device;
+        this.outputs = outputs?.ToArray() ?? [];
         this.storage = storage;
         Mixer = new SoundMixer(new SoundBank());
         var all = Enum.GetValues<SoundEffect>();
-        clipOfEffect = new int[all.Length];
-        if (device != null)
+        clipOfEffect = new int[this.outputs.Length][];
+        for (int o = 0; o < this.outputs.Length; o++)
         {
+            var output = this.outputs[o];
+            clipOfEffect[o] = new int[all.Length];
             foreach (var e in all)
-                clipOfEffect[(int)e] = device.Load(Mixer.Bank[e], SoundBank.SampleRate, SoundBank.VoicesOf(e));
-            device.MasterVolume = settings.Muted ? 0f : 1f;
+                clipOfEffect[o][(int)e] = output.Load(Mixer.Bank[e], SoundBank.SampleRate, SoundBank.VoicesOf(e));
+            output.MasterVolume = settings.Muted ? 0f : 1f;
+            keepsMix |= output.TakesMix;
         }
-        if (wavPath != null)
+        if (keepsMix)
         {
             var format = WaveFormat.CreateIeeeFloatWaveFormat(SoundBank.SampleRate, 1);
-            wav = new WaveFileWriter(wavPath, format);
             // Loud moments stack (a knock-out, its whistle and the end sting at once): held under full scale.
             limiter = new LimiterEffect { CeilingDb = -1f };
             limiter.Configure(format);
             latencyLeft = limiter.LatencySamples;
         }
     }
+
+    /// <summary>Where the sound goes.</summary>
+    public IReadOnlyList<IAudioOutput> Outputs => outputs;
 
     public SoundSettings Settings { get; }
 
@@ -69,8 +76,8 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     /// <summary>Every sound started, in order.</summary>
     public IReadOnlyList<SoundCue> Played => played;
 
-    /// <summary>Asked once a frame whether the mute key went down (the window's M); null without a keyboard.</summary>
-    public Func<bool>? MuteKey { get; set; }
+    /// <summary>The key that turns the sound off and on.</summary>
+    public const Key MuteKey = Key.M;
 
     /// <summary>The speaker icon on the heads-up display, once the level is built.</summary>
     public SpeakerIcon? Icon { get; private set; }
@@ -78,9 +85,12 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     /// <summary>Raised when the mute setting changes.</summary>
     public event Action<bool>? MuteChanged;
 
+    /// <summary>Raised when the music setting changes.</summary>
+    public event Action<bool>? MusicChanged;
+
     /// <summary>
     /// Starts an effect at <paramref name="pitch"/>; while slow motion lasts, it and every sound still playing are
-    /// lowered with the engine's time scale. The file gets it whatever the mute; the sound card only when not muted.
+    /// lowered with the engine's time scale. A file gets it whatever the mute; the sound card only when not muted.
     /// </summary>
     public void Play(SoundEffect effect, float pitch = 1f)
     {
@@ -89,8 +99,11 @@ public sealed partial class GameSounds : EngineModule, IDisposable
         float gain = SoundBank.GainOf(effect);
         int voice = Mixer.Start(effect, gain, pitch);
         played.Add(new SoundCue(Engine.Time.FrameCount, Mixer.Clock, effect, voice, pitch * Mixer.PitchScale));
-        wav?.AddCue((int)Mixer.Clock, effect.ToString());
-        device?.Play(clipOfEffect[(int)effect], voice, gain, pitch * Mixer.PitchScale);
+        for (int o = 0; o < outputs.Length; o++)
+        {
+            if (outputs[o].TakesMix) outputs[o].Mark(Mixer.Clock, effect.ToString());
+            outputs[o].Play(clipOfEffect[o][(int)effect], voice, gain, pitch * Mixer.PitchScale);
+        }
     }
 
     // The time scale as a pitch on the whole mix; the card's sounding voices are re-pitched when it changes.
@@ -99,13 +112,18 @@ public sealed partial class GameSounds : EngineModule, IDisposable
         float scale = SlowPitch(Engine.Time.TimeScale);
         if (scale == Mixer.PitchScale) return;
         Mixer.PitchScale = scale;
-        if (device == null) return;
-        foreach (var e in Enum.GetValues<SoundEffect>())
+        for (int o = 0; o < outputs.Length; o++)
         {
-            for (int v = 0; v < SoundBank.VoicesOf(e); v++)
+            var output = outputs[o];
+            if (output.TakesMix) continue;
+            foreach (var e in Enum.GetValues<SoundEffect>())
             {
-                float pitch = Mixer.PitchOf(e, v);
-                if (pitch > 0f && device.IsPlaying(clipOfEffect[(int)e], v)) device.SetPitch(clipOfEffect[(int)e], v, pitch * scale);
+                for (int v = 0; v < SoundBank.VoicesOf(e); v++)
+                {
+                    float pitch = Mixer.PitchOf(e, v);
+                    int clip = clipOfEffect[o][(int)e];
+                    if (pitch > 0f && output.IsPlaying(clip, v)) output.SetPitch(clip, v, pitch * scale);
+                }
             }
         }
     }
@@ -117,17 +135,35 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     public void ToggleMute()
     {
         Settings.Muted = !Settings.Muted;
-        if (device != null) device.MasterVolume = Settings.Muted ? 0f : 1f;
-        if (storage != null) Settings.Save(storage, line => Engine.Log.Warning(line));
+        foreach (var output in outputs) output.MasterVolume = Settings.Muted ? 0f : 1f;
+        Keep();
         Icon?.Show(Settings.Muted);
         MuteChanged?.Invoke(Settings.Muted);
+    }
+
+    /// <summary>Turns the music bed on or off and keeps the choice in the setting file.</summary>
+    public void ToggleMusic()
+    {
+        Settings.Music = !Settings.Music;
+        if (!Settings.Music)
+        {
+            Mixer.Stop(SoundEffect.Music);
+            for (int o = 0; o < outputs.Length; o++) outputs[o].Stop(clipOfEffect[o][(int)SoundEffect.Music], 0);
+        }
+        Keep();
+        MusicChanged?.Invoke(Settings.Music);
+    }
+
+    void Keep()
+    {
+        if (storage != null) Settings.Save(storage, line => Engine.Log.Warning(line));
     }
 
     protected override void OnFrameEnd(in FrameTime time)
     {
         if (disposed) return;
         if (Engine.Scenes.LoadCount != sceneLoad) Attach();
-        if (MuteKey?.Invoke() == true) ToggleMute();
+        if (Engine.Keys.WentDown(MuteKey)) ToggleMute();
         Watch();
         KeepMusic();
         FollowTimeScale();
@@ -137,10 +173,18 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     void KeepMusic()
     {
         if (!Settings.Music) return;
-        if (Mixer.Sounding(SoundEffect.Music) == 0) Play(SoundEffect.Music);
-        // The card's clip does not loop by itself: start it again when it has run out.
-        else if (device != null && !device.IsPlaying(clipOfEffect[(int)SoundEffect.Music], 0))
-            device.Play(clipOfEffect[(int)SoundEffect.Music], 0, SoundBank.GainOf(SoundEffect.Music), Mixer.PitchScale);
+        if (Mixer.Sounding(SoundEffect.Music) == 0)
+        {
+            Play(SoundEffect.Music);
+            return;
+        }
+        // A card's clip does not loop by itself: start it again when it has run out.
+        for (int o = 0; o < outputs.Length; o++)
+        {
+            int clip = clipOfEffect[o][(int)SoundEffect.Music];
+            if (!outputs[o].TakesMix && !outputs[o].IsPlaying(clip, 0))
+                outputs[o].Play(clip, 0, SoundBank.GainOf(SoundEffect.Music), Mixer.PitchScale);
+        }
     }
 
     // This frame's share of the mix: its real delta in samples.
@@ -152,7 +196,7 @@ public sealed partial class GameSounds : EngineModule, IDisposable
         if (n > buffer.Length) buffer = new float[Math.Max(n, buffer.Length * 2)];
         var span = buffer.AsSpan(0, n);
         Mixer.Render(span);
-        if (wav != null) Write(n);
+        if (keepsMix) Write(n);
     }
 
     // The limiter looks ahead, so its output lags: its first samples are dropped and it is flushed at the end,
@@ -162,7 +206,13 @@ public sealed partial class GameSounds : EngineModule, IDisposable
         limiter!.Process(buffer.AsSpan(0, n));
         int skip = Math.Min(latencyLeft, n);
         latencyLeft -= skip;
-        wav!.WriteSamples(buffer, skip, n - skip);
+        WriteMix(buffer.AsSpan(skip, n - skip));
+    }
+
+    void WriteMix(ReadOnlySpan<float> mix)
+    {
+        foreach (var output in outputs)
+            if (output.TakesMix) output.Write(mix);
     }
 
     bool Sounding()
@@ -172,12 +222,12 @@ public sealed partial class GameSounds : EngineModule, IDisposable
         return false;
     }
 
-    /// <summary>Finishes the WAV file (with the rest of the sounds still playing) and closes the sound card.</summary>
+    /// <summary>Finishes the files (with the rest of the sounds still playing) and closes every output.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (wav != null)
+        if (keepsMix)
         {
             // The run may end on a sound's first frame (the lost level's sting): its rest still goes in the file.
             for (int i = 0; i < 3 * 60 && Sounding(); i++)
@@ -188,9 +238,8 @@ public sealed partial class GameSounds : EngineModule, IDisposable
             }
             var tail = new float[limiter!.LatencySamples - latencyLeft];
             limiter.Process(tail);
-            wav.WriteSamples(tail, 0, tail.Length);
-            wav.Dispose();
+            WriteMix(tail);
         }
-        device?.Dispose();
+        foreach (var output in outputs) output.Dispose();
     }
 }

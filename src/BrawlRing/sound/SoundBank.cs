@@ -30,6 +30,7 @@ public sealed class SoundBank
         SoundEffect.Pickup => 4,
         SoundEffect.Spin or SoundEffect.Punch or SoundEffect.KnockOut or SoundEffect.Whistle => 3,
         SoundEffect.Click => 2,
+        SoundEffect.Coin => 4,
         _ => 1,
     };
 
@@ -45,6 +46,7 @@ public sealed class SoundBank
         SoundEffect.SlowMotion => 0.45f,
         SoundEffect.Click => 0.3f,
         SoundEffect.Complete or SoundEffect.Failed => 0.4f,
+        SoundEffect.Coin => 0.3f,
         _ => 0.1f,
     };
 
@@ -60,6 +62,7 @@ public sealed class SoundBank
         SoundEffect.Click => Normalise(Tone(SignalGeneratorType.Triangle, 1900, 0.03f, 0.001f)),
         SoundEffect.Complete => Normalise(Notes(SignalGeneratorType.Triangle, [523.25, 659.25, 783.99, 1046.5], 0.11f, 0.45f)),
         SoundEffect.Failed => Normalise(Lowpass(Notes(SignalGeneratorType.SawTooth, [392.0, 369.99, 349.23, 293.66], 0.2f, 0.6f), 1800f)),
+        SoundEffect.Coin => Normalise(Notes(SignalGeneratorType.Square, [1318.5, 1975.5], 0.06f, 0.22f)),
         _ => Normalise(Bed()),
     };
 

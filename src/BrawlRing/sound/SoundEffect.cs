@@ -14,4 +14,5 @@ public enum SoundEffect
     Complete,
     Failed,
     Music,
+    Coin,
 }

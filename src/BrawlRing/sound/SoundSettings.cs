@@ -4,8 +4,9 @@ using Platform.Storage;
 namespace BrawlRing;
 
 /// <summary>
-/// The sound setting, kept in its own small file in the data directory (not in the progress record):
-/// <c>{"muted":false,"music":false}</c>. A missing or unreadable file gives the defaults: sound on, music off.
+/// The settings, kept in their own small file in the data directory (not in the progress record):
+/// <c>{"muted":false,"music":false,"fullscreen":false}</c>. A missing or unreadable file gives the defaults: sound on,
+/// music off, windowed.
 /// </summary>
 public sealed class SoundSettings
 {
@@ -16,6 +17,9 @@ public sealed class SoundSettings
 
     /// <summary>The looping music bed; off unless the file turns it on.</summary>
     public bool Music { get; set; }
+
+    /// <summary>The window opens in full screen; kept when the user switches it (pause screen or F11).</summary>
+    public bool Fullscreen { get; set; }
 
     public static string PathIn(DataDirectory storage) => storage.Path + FileName;
 
@@ -40,6 +44,7 @@ public sealed class SoundSettings
             {
                 Muted = root.TryGetProperty("muted", out var m) && m.ValueKind == JsonValueKind.True,
                 Music = root.TryGetProperty("music", out var b) && b.ValueKind == JsonValueKind.True,
+                Fullscreen = root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True,
             };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -55,11 +60,14 @@ public sealed class SoundSettings
         string path = PathIn(storage);
         try
         {
-            storage.WriteAllTextAtomic(path, $"{{\"muted\":{(Muted ? "true" : "false")},\"music\":{(Music ? "true" : "false")}}}");
+            storage.WriteAllTextAtomic(path,
+                $"{{\"muted\":{Json(Muted)},\"music\":{Json(Music)},\"fullscreen\":{Json(Fullscreen)}}}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             report?.Invoke($"sound setting {path} could not be saved ({e.Message})");
         }
     }
+
+    static string Json(bool value) => value ? "true" : "false";
 }

@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Core;
 using Platform.Desktop.Audio;
 using Platform.Desktop.Hosting;
@@ -9,27 +10,38 @@ internal static class SoundSetup
 {
     /// <summary>
     /// Plugs the game's sound into <paramref name="engine"/>: in the window with the sound card (none found: one log
-    /// line, silence) and the M key; headless only when a WAV file is asked for. Null when there is nothing to do.
+    /// line, silence); headless only when a WAV file is asked for. Null when there is nothing to do.
     /// </summary>
-    public static GameSounds? Attach(Engine engine, CommandLine options, DesktopHost? host)
+    public static GameSounds? Attach(Engine engine, CommandLine options, DesktopHost? host, SoundSettings? settings = null)
     {
         bool window = host != null;
         if (!window && options.AudioWavPath == null) return null;
         var storage = engine.Storage;
-        var settings = storage != null ? SoundSettings.Load(storage, line => engine.Log.Warning(line)) : new SoundSettings();
+        settings ??= LoadSettings(engine);
         // Without a display the window will not open and the run ends at once: no device to open either.
-        var device = window && DisplayCheck.Probe().Available ? AudioDevice.Open(line => engine.Log.Info(line)) : null;
-        try
+        IAudioOutput card = (window && DisplayCheck.Probe().Available ? (IAudioOutput?)AudioDevice.Open(line => engine.Log.Info(line)) : null)
+                            ?? new SilentAudioOutput();
+        var outputs = new List<IAudioOutput> { card };
+        if (options.AudioWavPath is { } wavPath)
         {
-            var sounds = new GameSounds(settings, device, options.AudioWavPath, storage);
-            if (host != null) sounds.MuteKey = () => host.Window?.TakeLetterPress('m') == true;
-            return engine.AddModule(sounds);
+            try
+            {
+                outputs.Add(new WavFileOutput(wavPath, SoundBank.SampleRate));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Error($"cannot write the sound mix to '{wavPath}': {e.Message}");
+                if (!window)
+                {
+                    card.Dispose();
+                    return null;
+                }
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"cannot write the sound mix to '{options.AudioWavPath}': {e.Message}");
-            device?.Dispose();
-            return window ? engine.AddModule(new GameSounds(settings, null, null, storage)) : null;
-        }
+        return engine.AddModule(new GameSounds(settings, outputs, storage));
     }
+
+    /// <summary>The setting file of the engine's data directory; the defaults without one.</summary>
+    public static SoundSettings LoadSettings(Engine engine) =>
+        engine.Storage is { } storage ? SoundSettings.Load(storage, line => engine.Log.Warning(line)) : new SoundSettings();
 }

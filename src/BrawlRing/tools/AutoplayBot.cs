@@ -44,7 +44,25 @@ public sealed class AutoplayBot : Behaviour
     float nextDumbbellScan;
     float unwinnableSince = -1f;
     int clickStage;
+    int shopClick, shopClicks;
+    Vector2 shopAt;
     readonly List<Collectable> dumbbells = new();
+    readonly HashSet<SceneObject> passedEmeralds = new();
+    SceneObject? emeraldTarget;
+    float emeraldSince;
+
+    /// <summary>On the menu, first buy the upgrades the balance affords, cheapest first, by clicking their cards.</summary>
+    public bool ShopFirst { get; set; }
+
+    /// <summary>Whether the bot goes for the emeralds knocked-out fighters drop nearby (they are coins); on with
+    /// <see cref="ShopFirst"/> from the command line.</summary>
+    public bool CollectEmeralds { get; set; }
+
+    /// <summary>Emeralds farther than this are left where they lie.</summary>
+    public float EmeraldReach { get; set; } = 10f;
+
+    /// <summary>Most shop clicks the bot makes on one menu (a purchase the disk refuses would repeat forever).</summary>
+    public const int MaxShopClicks = 12;
 
     /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
@@ -115,10 +133,13 @@ public sealed class AutoplayBot : Behaviour
             tapping = false;
             endShownAt = -1f;
             clickStage = 0;
+            shopClick = shopClicks = 0;
             releasedUntil = 0f;
             nextDumbbellScan = 0f;
             unwinnableSince = -1f;
             dumbbells.Clear();
+            passedEmeralds.Clear();
+            emeraldTarget = null;
             Target = null;
         }
         var gm = GameManager.Instance;
@@ -126,6 +147,7 @@ public sealed class AutoplayBot : Behaviour
 
         if (!tapped)
         {
+            if (ShopFirst && Shopping(gm)) return;
             // A press anywhere on the menu starts the level.
             if (Time.FrameCount % 2 == 0)
             {
@@ -186,6 +208,41 @@ public sealed class AutoplayBot : Behaviour
             Input.QueueRelease(at);
             clickStage = 2;
         }
+    }
+
+    // One click a step: press on the card, release on it, then a frame for the card to show its new price.
+    bool Shopping(GameManager gm)
+    {
+        switch (shopClick)
+        {
+            case 1:
+                Input.QueueRelease(shopAt);
+                shopClick = 2;
+                return true;
+            case 2:
+                shopClick = 0;
+                return true;
+        }
+        var rewards = gm.GetComponent<RewardLayer>();
+        var row = rewards?.shopRow;
+        if (rewards == null || row == null || !row.SceneObject.ActiveInHierarchy || shopClicks >= MaxShopClicks) return false;
+        var card = Cheapest(rewards.Shop, row);
+        if (card == null) return false;
+        var rect = card.button.GetComponent<RectTransform>()!.WorldRect;
+        shopAt = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        Input.QueuePress(shopAt);
+        shopClick = 1;
+        shopClicks++;
+        return true;
+    }
+
+    /// <summary>The cheaper upgrade the balance affords (power on a tie), or none.</summary>
+    static ShopCard? Cheapest(Shop shop, ShopRow row)
+    {
+        long coins = Wallet.Coins(shop.Data), power = shop.PowerPrice, speed = shop.SpeedPrice;
+        bool canPower = power >= 0 && power <= coins, canSpeed = speed >= 0 && speed <= coins;
+        if (canPower && (!canSpeed || power <= speed)) return row.power;
+        return canSpeed ? row.speed : null;
     }
 
     void Fight(Player player, EnemyManager? roster)
@@ -352,6 +409,12 @@ public sealed class AutoplayBot : Behaviour
 
         bool hunting = prey != null && (player.character.strength >= HuntStrength || preyCost < FightDistance);
         Vector3? gem = hunting ? null : NearestDumbbell(me);
+        if (CollectEmeralds && roster != null && NearestEmerald(me, roster) is { } emerald &&
+            (prey == null || preyCost >= FightDistance))
+        {
+            hunting = false;
+            gem = emerald;
+        }
         if (gem == null && prey != null) hunting = true;
         Target = hunting ? prey : null;
         Vector3? to = hunting ? Approach(player, me, prey!) - me : gem - me;
@@ -409,6 +472,46 @@ public sealed class AutoplayBot : Behaviour
         if (east < ChargeMin * scale && Vector3.Distance(at, me) < ChargeFrom * scale)
             stage += new Vector3(0f, 0f, (me.Z >= at.Z ? 1f : -1f) * ChargeFrom * scale);
         return stage;
+    }
+
+    /// <summary>Seconds the bot runs after one emerald before it leaves it for good (it may lie out of reach).</summary>
+    public float EmeraldPatience { get; set; } = 2.5f;
+
+    /// <summary>The nearest dropped emerald lying on the floor within reach, not yet collected nor given up on.</summary>
+    Vector3? NearestEmerald(Vector3 me, EnemyManager roster)
+    {
+        Vector3? best = null;
+        SceneObject? chosen = null;
+        float bestDistance = EmeraldReach;
+        foreach (var e in roster.enemies)
+        {
+            if (e.IsDestroyed || !e.killed) continue;
+            foreach (var g in e.emeralds)
+            {
+                if (g.IsDestroyed || !g.ActiveInHierarchy || g.Transform.Parent != null || passedEmeralds.Contains(g)) continue;
+                var at = Flat(g.Transform.Position);
+                if (at.Length() > TargetRadius || g.Transform.Position.Y > 2f) continue;
+                float d = Vector3.Distance(at, me);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = at;
+                    chosen = g;
+                }
+            }
+        }
+        if (chosen != emeraldTarget)
+        {
+            emeraldTarget = chosen;
+            emeraldSince = Time.GameTime;
+        }
+        else if (chosen != null && Time.GameTime - emeraldSince > EmeraldPatience)
+        {
+            passedEmeralds.Add(chosen);
+            emeraldTarget = null;
+            return null;
+        }
+        return best;
     }
 
     Vector3? NearestDumbbell(Vector3 me)

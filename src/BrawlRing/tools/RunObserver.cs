@@ -18,8 +18,10 @@ public sealed class RunObserver : Behaviour
     Player? player;
     EnemyManager? roster;
     Enemy? justKnockedOut;
+    RewardLayer? rewards;
     BaseScreen? complete, failed;
     bool levelStarted, levelEnded;
+    float startedAt;
 
     public int? LevelBefore { get; private set; }
     public int? LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
@@ -27,8 +29,26 @@ public sealed class RunObserver : Behaviour
     public int Dumbbells { get; private set; }
     public int Knockouts { get; private set; }
 
+    /// <summary>Emeralds the user's fighter collected, in won and lost levels alike.</summary>
+    public int Emeralds { get; private set; }
+
+    /// <summary>Coins the won levels banked (emeralds and level rewards).</summary>
+    public long CoinsEarned { get; private set; }
+
+    /// <summary>Purchases made on the menu (upgrades and gloves).</summary>
+    public int Purchases { get; private set; }
+
+    /// <summary>The balance now.</summary>
+    public long Coins => GameManager.playerData != null ? Wallet.Coins(GameManager.playerData) : 0;
+
     /// <summary>"won" or "lost" for the first level that ended, "none" before any did.</summary>
     public string Outcome { get; private set; } = "none";
+
+    /// <summary>What ended the first level that ended: "knockout" (won), "punch" or "fall" (lost); "none" before.</summary>
+    public string EndedBy { get; private set; } = "none";
+
+    /// <summary>Game seconds from the first level's start (the first tap) to its end screen; null before it ends.</summary>
+    public float? LevelSeconds { get; private set; }
 
     /// <summary>Levels started with the first tap.</summary>
     public int LevelsPlayed { get; private set; }
@@ -62,6 +82,7 @@ public sealed class RunObserver : Behaviour
         if (!levelStarted && GameManager.status == Status.STARTED)
         {
             levelStarted = true;
+            startedAt = Time.GameTime;
             LevelsPlayed++;
         }
         // The first end screen of a level decides it; a second GameOver in the same scene is the same level.
@@ -73,9 +94,18 @@ public sealed class RunObserver : Behaviour
     void End(bool won)
     {
         levelEnded = true;
+        if (rewards != null && !rewards.IsDestroyed)
+        {
+            Emeralds += rewards.Emeralds;
+            if (rewards.Banked is { } paid) CoinsEarned += paid.CoinsAfter - paid.CoinsBefore;
+        }
         if (won) LevelsWon++;
         else LevelsLost++;
-        if (LevelsEnded == 1) Outcome = won ? "won" : "lost";
+        if (LevelsEnded != 1) return;
+        Outcome = won ? "won" : "lost";
+        // A punch leaves the fighter knocked out; a loss without one is a fall off the floor.
+        EndedBy = won ? "knockout" : player != null && player.killed ? "punch" : "fall";
+        LevelSeconds = Time.GameTime - startedAt;
     }
 
     void Attach()
@@ -88,6 +118,8 @@ public sealed class RunObserver : Behaviour
         var gm = GameManager.Instance;
         player = gm?.player?.GetComponent<Player>();
         roster = gm?.enemyManager;
+        rewards = gm?.GetComponent<RewardLayer>();
+        rewards?.onPurchaseEvent.AddListener(() => Purchases++);
         if (roster != null)
             foreach (var e in roster.enemies)
                 e.onKillEnemy.AddListener(() => justKnockedOut = e);
@@ -128,6 +160,8 @@ public sealed class RunObserver : Behaviour
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
         sb.Append("\"outcome\":\"").Append(Outcome).Append("\",");
+        sb.Append("\"endedBy\":\"").Append(EndedBy).Append("\",");
+        sb.Append("\"levelSeconds\":").Append(LevelSeconds?.ToString("0.###", inv) ?? "null").Append(',');
         sb.Append("\"levelBefore\":").Append(LevelBefore?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"levelAfter\":").Append(LevelAfter?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"levelsPlayed\":").Append(LevelsPlayed.ToString(inv)).Append(',');
@@ -137,6 +171,10 @@ public sealed class RunObserver : Behaviour
         sb.Append("\"dumbbells\":").Append(Dumbbells.ToString(inv)).Append(',');
         sb.Append("\"knockouts\":").Append(Knockouts.ToString(inv)).Append(',');
         sb.Append("\"enemiesLeft\":").Append(EnemiesLeft.ToString(inv)).Append(',');
+        sb.Append("\"emeralds\":").Append(Emeralds.ToString(inv)).Append(',');
+        sb.Append("\"coinsEarned\":").Append(CoinsEarned.ToString(inv)).Append(',');
+        sb.Append("\"purchases\":").Append(Purchases.ToString(inv)).Append(',');
+        sb.Append("\"coins\":").Append(Coins.ToString(inv)).Append(',');
         sb.Append("\"frames\":").Append(frames.ToString(inv)).Append(',');
         sb.Append("\"gameSeconds\":").Append(gameSeconds.ToString("0.###", inv)).Append(',');
         sb.Append("\"wallMs\":").Append(wallMs.ToString("0", inv));

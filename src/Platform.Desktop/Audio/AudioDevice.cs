@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Raylib_cs;
 
 namespace Platform.Desktop.Audio;
@@ -7,7 +8,7 @@ namespace Platform.Desktop.Audio;
 /// share the clip's data) so that quick repeats overlap instead of cutting each other off. raylib mixes on its
 /// own thread; this class only starts, stops and sets voices from the game's thread.
 /// </summary>
-public sealed class AudioDevice : IDisposable
+public sealed class AudioDevice : IAudioOutput
 {
     private readonly List<Sound[]> _clips = new();
     private bool _disposed;
@@ -117,6 +118,19 @@ public sealed class AudioDevice : IDisposable
             if (!_disposed)
                 Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
         }
+    }
+
+    /// <summary>False: the card mixes the clips itself.</summary>
+    public bool TakesMix => false;
+
+    /// <summary>Ignored: the card plays the clips, not the game's mix.</summary>
+    public void Write(ReadOnlySpan<float> mix)
+    {
+    }
+
+    /// <summary>Ignored: a card keeps no marks.</summary>
+    public void Mark(long position, string name)
+    {
     }
 
     /// <summary>Unloads every clip and closes the device.</summary>

@@ -9,11 +9,13 @@ namespace Platform.Desktop.Hosting;
 
 /// <summary>
 /// Runs an engine in a window: one engine frame per drawn frame with real time deltas, paced at the engine's
-/// target frame rate; mouse and touch feed <see cref="Engine.Input"/>, the window size feeds
-/// <see cref="Engine.Screen"/>, and the active scene is drawn each frame. F11 toggles full screen. Esc or the loss
-/// of focus pauses: the engine is not advanced (its clock, physics and routines stand still, its time scale is
-/// left alone) and the frozen frame is shown under <see cref="PauseOverlay"/>; a click or Esc resumes, Q quits.
-/// A close request from the window ends the run at once.
+/// target frame rate; mouse and touch feed <see cref="Engine.Input"/>, keys and gamepad buttons feed
+/// <see cref="Engine.Keys"/>, held direction keys and the gamepad's stick can drive the pointer
+/// (<see cref="Steering"/>), the window size feeds <see cref="Engine.Screen"/>, and the active scene is drawn each
+/// frame. F11 toggles full screen. Esc, the gamepad's start button or the loss of focus pauses: the engine is not
+/// advanced (its clock, physics and routines stand still, its time scale is left alone) and the frozen frame is
+/// shown under <see cref="PauseOverlay"/> with the <see cref="PauseOptions"/>; a click beside them or Esc resumes,
+/// Q quits. A close request from the window ends the run at once.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -29,6 +31,10 @@ public sealed class DesktopHost : IDisposable
     private bool _swallowRelease;
     private bool _resumed;
     private bool _feedEnded;
+    private CanvasMark _overlayMark;
+    private int _selected;
+    private bool _fullscreen;
+    private readonly List<string> _captions = new();
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
     public DesktopHost(Engine engine, WindowOptions? options = null)
@@ -78,13 +84,38 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True while the engine is held still by Esc or a loss of focus.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>
+    /// Direction keys (arrows, WASD) and the first gamepad's left stick drive the pointer through this, as a drag
+    /// does; Space or the gamepad's A lets go at once. Null (the default): keys do not point. The mouse wins while
+    /// its button is down, and is not heard while this holds the pointer.
+    /// </summary>
+    public DirectionPointer? Steering { get; set; }
+
+    /// <summary>The settings the pause screen offers, as buttons in a row; none by default.</summary>
+    public IList<PauseOption> PauseOptions { get; } = new List<PauseOption>();
+
+    /// <summary>Raised after the window went into full screen (true) or out of it, by F11 or by the program.</summary>
+    public event Action<bool>? FullscreenChanged;
+
     /// <summary>Pauses the engine (as Esc does) when <see cref="WindowOptions.Pausable"/>.</summary>
     public void Pause()
     {
         if (!Options.Pausable || Paused)
             return;
         Paused = true;
-        PauseOverlay.AddTo(DrawList, Engine.Screen.Width, Engine.Screen.Height);
+        _selected = -1;
+        _overlayMark = DrawList.MarkCanvas();
+        DrawOverlay();
+    }
+
+    // The frozen frame's own items stay; the overlay above them is drawn anew for the window's size and the options.
+    private void DrawOverlay()
+    {
+        DrawList.TruncateCanvas(_overlayMark);
+        _captions.Clear();
+        foreach (var option in PauseOptions)
+            _captions.Add(option.Caption());
+        PauseOverlay.AddTo(DrawList, Engine.Screen.Width, Engine.Screen.Height, _captions, _selected);
     }
 
     /// <summary>Lets the engine run again; the first frame after counts as one ordinary frame.</summary>
@@ -97,6 +128,12 @@ public sealed class DesktopHost : IDisposable
         // A drag held into the pause ends here, so the game never waits for a release it will not get.
         if (Engine.Input.Held)
             Engine.Input.Queue(new PointerEvent(PointerEventKind.Release, Engine.Input.Position));
+        Steering?.Reset();
+        // Keys let go during the pause come up for the game too.
+        if (_window != null)
+            foreach (var key in Enum.GetValues<Key>())
+                if (Engine.Keys.IsDown(key) && !_window.IsKeyDown(key))
+                    Engine.Keys.QueueUp(key);
     }
 
     /// <summary>Real seconds handed to the engine by the frames run so far.</summary>
@@ -222,6 +259,7 @@ public sealed class DesktopHost : IDisposable
         window.TakeSignals();
         Scene = new SceneRenderer(renderer);
         _module = Engine.AddModule(new SceneDrawModule(Scene, DrawList));
+        _fullscreen = window.IsFullscreen;
         SyncScreen();
     }
 
@@ -257,7 +295,9 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         SyncScreen();
+        WatchFullscreen();
         var signals = _window!.TakeSignals();
+        bool escape = signals.Escape || WentDown(Key.GamepadStart);
         if (signals.Quit && Paused)
         {
             _window.RequestClose();
@@ -265,18 +305,10 @@ public sealed class DesktopHost : IDisposable
         }
         if (Paused)
         {
-            // The click that resumes is the overlay's, not the game's: its release is dropped too.
-            bool clicked = false;
-            foreach (var e in _window.PointerEvents)
-                clicked |= e.Kind == PointerEventKind.Press;
-            if (signals.Escape || clicked)
-            {
-                _swallowRelease = clicked && _window.PointerDown;
-                Resume();
-            }
+            UpdatePaused(escape);
             return;
         }
-        if (signals.Escape || signals.FocusLost)
+        if (escape || signals.FocusLost)
         {
             Pause();
             if (Paused)
@@ -284,6 +316,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         var input = Engine.Input;
+        bool steered = Steering is { Holding: true };
         foreach (var e in _window.PointerEvents)
         {
             if (_swallowRelease)
@@ -292,8 +325,12 @@ public sealed class DesktopHost : IDisposable
                     _swallowRelease = false;
                 continue;
             }
-            input.Queue(e);
+            if (!steered)
+                input.Queue(e);
         }
+        foreach (var k in _window.KeyEvents)
+            Engine.Keys.Queue(k);
+        Steer();
         // The first delta spans the start-up, and one after a pause spans the pause; each counts as one ordinary frame.
         if (FramesRun == 0 || _resumed)
             realDelta = 1f / (_window.TargetFps > 0 ? _window.TargetFps : 60);
@@ -301,6 +338,118 @@ public sealed class DesktopHost : IDisposable
         Engine.Frame(realDelta);
         FramesRun++;
         SecondsRun += realDelta;
+    }
+
+    // Clicks and keys on the pause screen: an option is chosen where it is clicked or with Enter, Space or A after
+    // the arrows picked it; a click anywhere else or Esc resumes. The click that resumes is the overlay's, not the
+    // game's: its release is dropped too.
+    private void UpdatePaused(bool escape)
+    {
+        var window = _window!;
+        int count = PauseOptions.Count;
+        foreach (var e in window.PointerEvents)
+        {
+            if (e.Kind != PointerEventKind.Press)
+                continue;
+            int hit = OptionAt(e.Position);
+            if (hit < 0)
+            {
+                _swallowRelease = window.PointerDown;
+                Resume();
+                return;
+            }
+            _selected = hit;
+            PauseOptions[hit].Choose();
+        }
+        if (escape)
+        {
+            Resume();
+            return;
+        }
+        if (count > 0)
+        {
+            foreach (var k in window.KeyEvents)
+            {
+                if (k.Kind != KeyEventKind.Down)
+                    continue;
+                switch (k.Key)
+                {
+                    case Key.Left or Key.Up or Key.A or Key.W:
+                        _selected = _selected <= 0 ? count - 1 : _selected - 1;
+                        break;
+                    case Key.Right or Key.Down or Key.D or Key.S or Key.Tab:
+                        _selected = (_selected + 1) % count;
+                        break;
+                    case Key.Enter or Key.Space or Key.GamepadA:
+                        if (_selected < 0)
+                            _selected = 0;
+                        else
+                            PauseOptions[_selected].Choose();
+                        break;
+                }
+            }
+        }
+        WatchFullscreen();
+        DrawOverlay();
+    }
+
+    private int OptionAt(System.Numerics.Vector2 p)
+    {
+        int count = PauseOptions.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = PauseOverlay.OptionRect(i, count, Engine.Screen.Width, Engine.Screen.Height);
+            if (p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Top)
+                return i;
+        }
+        return -1;
+    }
+
+    private bool WentDown(Key key)
+    {
+        foreach (var k in _window!.KeyEvents)
+            if (k.Key == key && k.Kind == KeyEventKind.Down)
+                return true;
+        return false;
+    }
+
+    // Held arrows or WASD and the stick beyond its dead zone make the direction; a key going down or the stick
+    // leaving the dead zone pushes it anew; Space or A lets go. The mouse's own drag is left alone.
+    private void Steer()
+    {
+        if (Steering is not { } steering)
+            return;
+        var window = _window!;
+        if (window.PointerDown && !steering.Holding)
+            return;
+        var keys = DirectionPointer.FromKeys(
+            window.IsKeyDown(Key.Up) || window.IsKeyDown(Key.W), window.IsKeyDown(Key.Down) || window.IsKeyDown(Key.S),
+            window.IsKeyDown(Key.Left) || window.IsKeyDown(Key.A), window.IsKeyDown(Key.Right) || window.IsKeyDown(Key.D));
+        var stick = window.GamepadStick;
+        bool stickOut = stick.Length() > StickDeadZone;
+        var direction = keys + (stickOut ? System.Numerics.Vector2.Normalize(stick) : System.Numerics.Vector2.Zero);
+        bool renewed = stickOut && !_stickWasOut;
+        _stickWasOut = stickOut;
+        foreach (var k in window.KeyEvents)
+            if (k.Kind == KeyEventKind.Down && k.Key is Key.Up or Key.Down or Key.Left or Key.Right or Key.W or Key.A or Key.S or Key.D)
+                renewed = true;
+        bool release = WentDown(Key.Space) || WentDown(Key.GamepadA);
+        var start = new System.Numerics.Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
+        steering.Frame(direction, renewed, release, Engine.Input, start);
+    }
+
+    /// <summary>How far the stick must lean before it steers (of 1).</summary>
+    public const float StickDeadZone = 0.3f;
+
+    private bool _stickWasOut;
+
+    private void WatchFullscreen()
+    {
+        bool now = _window!.IsFullscreen;
+        if (now == _fullscreen)
+            return;
+        _fullscreen = now;
+        FullscreenChanged?.Invoke(now);
     }
 
     private void FeedFrame()

@@ -13,8 +13,16 @@ public static class DisplayCheck
 {
     private const string HeadlessHint = "run with --headless to play without a display.";
 
-    /// <summary>Probes the display named by the DISPLAY environment variable.</summary>
-    public static DisplayStatus Probe() => Probe(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>
+    /// Probes the display named by the DISPLAY environment variable where windows go through X (Linux and the BSDs);
+    /// elsewhere (Windows, macOS) the desktop's own window system is always there and the window library reports
+    /// its own failures.
+    /// </summary>
+    public static DisplayStatus Probe() =>
+        UsesX11 ? Probe(Environment.GetEnvironmentVariable("DISPLAY")) : new DisplayStatus(true, string.Empty);
+
+    /// <summary>True where the window library opens its windows through an X server.</summary>
+    public static bool UsesX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 
     /// <summary>Probes the given X display name (for example ":0"); null or empty counts as missing.</summary>
     public static DisplayStatus Probe(string? display)

@@ -91,9 +91,24 @@ public sealed partial class DrawList
         _linePointCount += points.Length;
     }
 
+    /// <summary>Where the 2D layer ends now; <see cref="TruncateCanvas"/> takes back what is added after it.</summary>
+    public CanvasMark MarkCanvas() => new(_canvasCount, _charCount);
+
+    /// <summary>Drops the 2D items (and their text) added since <paramref name="mark"/>, so an overlay can be drawn anew.</summary>
+    public void TruncateCanvas(CanvasMark mark)
+    {
+        _canvasCount = Math.Min(_canvasCount, mark.Items);
+        _charCount = Math.Min(_charCount, mark.Chars);
+    }
+
     private void AddCanvas(in CanvasItem item)
     {
         Grow(ref _canvas, _canvasCount + 1);
         _canvas[_canvasCount++] = item;
     }
 }
+
+/// <summary>A point in a draw list's 2D layer, from <see cref="DrawList.MarkCanvas"/>.</summary>
+/// <param name="Items">2D items before it.</param>
+/// <param name="Chars">Text characters before it.</param>
+public readonly record struct CanvasMark(int Items, int Chars);

@@ -61,6 +61,7 @@ public sealed partial class DesktopWindow
 
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            KeyPressed((KeyboardKey)key);
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11: _toggleRequested = true; break;
@@ -69,6 +70,8 @@ public sealed partial class DesktopWindow
                 default: LatchLetter((KeyboardKey)key); break;
             }
         }
+
+        SampleKeyStates();
 
         bool focused = Raylib.IsWindowFocused();
         if (_focused && !focused)

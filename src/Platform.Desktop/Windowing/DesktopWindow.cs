@@ -121,6 +121,7 @@ public sealed partial class DesktopWindow : IDisposable
         _lastFrameStart = now;
         update(delta);
         _pointer.Clear();
+        _keyEvents.Clear();
 
         Raylib.BeginDrawing();
         draw();

@@ -40,6 +40,9 @@ public abstract class Component
     /// <summary>The engine's pointer input.</summary>
     public PointerInput Input => Engine.Input;
 
+    /// <summary>The engine's keys.</summary>
+    public KeyInput Keys => Engine.Keys;
+
     /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
 

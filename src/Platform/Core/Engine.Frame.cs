@@ -35,6 +35,7 @@ public sealed partial class Engine
 
         // 4. Input. Each phase reads the clock afresh: code earlier in the frame may have changed the step.
         Input.Latch();
+        Keys.Latch();
         time = Time.Frame;
         foreach (var m in modules) m.OnInput(time);
 

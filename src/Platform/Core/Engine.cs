@@ -19,6 +19,7 @@ public sealed partial class Engine
         Random = new SeededRandom(seed);
         Log = new DevLog(() => Time.GameTime);
         Input = new PointerInput();
+        Keys = new KeyInput();
         Screen = new ScreenInfo();
         Layers = new LayerTable();
         Lifecycle = new Lifecycle();
@@ -38,6 +39,9 @@ public sealed partial class Engine
 
     /// <summary>The pointer, as latched at the start of each frame's input phase.</summary>
     public PointerInput Input { get; }
+
+    /// <summary>The keyboard and gamepad buttons, latched in the same phase as the pointer.</summary>
+    public KeyInput Keys { get; }
 
     /// <summary>Size of the drawing surface in pixels.</summary>
     public ScreenInfo Screen { get; }

@@ -31,6 +31,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         return parts.Count - 1;
     }
 
+    /// <summary>Removes every piece and every blend shape (their deltas name pieces by index), to build the body anew.</summary>
+    public void ClearParts()
+    {
+        parts.Clear();
+        shapes.Clear();
+    }
+
     public int BlendShapeCount => shapes.Count;
 
     /// <summary>Adds a blend shape at weight 0; returns it to set its deltas.</summary>

@@ -34,9 +34,8 @@ public sealed class DataDirectory
 
     /// <summary>
     /// Resolves the location, first match wins: <paramref name="commandLineDir"/>, then the variable
-    /// <paramref name="environmentVariable"/>, then <c>$XDG_DATA_HOME/</c><paramref name="applicationFolder"/>, then
-    /// <c>$HOME/.local/share/</c><paramref name="applicationFolder"/>. Empty values count as unset, and a relative
-    /// <c>XDG_DATA_HOME</c> is ignored as the XDG base directory rules require.
+    /// <paramref name="environmentVariable"/>, then the user's data home of this system's convention (see the
+    /// overload that names one).
     /// </summary>
     /// <param name="commandLineDir">The value of <c>--data-dir</c>, or null when it was not given.</param>
     /// <param name="applicationFolder">The application's folder name under the user's data home.</param>
@@ -44,7 +43,25 @@ public sealed class DataDirectory
     /// given.</param>
     /// <param name="environment">Looks up an environment variable; returns null when it is not set.</param>
     public static DataDirectory Resolve(string? commandLineDir, string applicationFolder, string environmentVariable,
-        Func<string, string?> environment)
+        Func<string, string?> environment) =>
+        Resolve(commandLineDir, applicationFolder, environmentVariable, environment, DataHomeConventions.Current);
+
+    /// <summary>
+    /// Resolves the location, first match wins: <paramref name="commandLineDir"/>, then the variable
+    /// <paramref name="environmentVariable"/>, then the data home of <paramref name="convention"/> followed by
+    /// <paramref name="applicationFolder"/>: on Linux and other Unix systems <c>$XDG_DATA_HOME</c>, else
+    /// <c>$HOME/.local/share</c> (a relative <c>XDG_DATA_HOME</c> is ignored as the XDG base directory rules
+    /// require); on Windows <c>%APPDATA%</c>; on macOS <c>$HOME/Library/Application Support</c>. Empty values count
+    /// as unset.
+    /// </summary>
+    /// <param name="commandLineDir">The value of <c>--data-dir</c>, or null when it was not given.</param>
+    /// <param name="applicationFolder">The application's folder name under the user's data home.</param>
+    /// <param name="environmentVariable">The variable that overrides the location when no command-line value is
+    /// given.</param>
+    /// <param name="environment">Looks up an environment variable; returns null when it is not set.</param>
+    /// <param name="convention">Whose rules give the data home.</param>
+    public static DataDirectory Resolve(string? commandLineDir, string applicationFolder, string environmentVariable,
+        Func<string, string?> environment, DataHomeConvention convention)
     {
         ArgumentException.ThrowIfNullOrEmpty(applicationFolder);
         ArgumentException.ThrowIfNullOrEmpty(environmentVariable);
@@ -55,13 +72,22 @@ public sealed class DataDirectory
         string? overridden = environment(environmentVariable);
         if (!string.IsNullOrEmpty(overridden)) return new DataDirectory(overridden);
 
-        string? xdg = environment("XDG_DATA_HOME");
+        if (convention == DataHomeConvention.Windows)
+        {
+            string? appData = environment("APPDATA");
+            if (string.IsNullOrEmpty(appData)) appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return new DataDirectory(System.IO.Path.Combine(appData, applicationFolder));
+        }
+
+        string? xdg = convention == DataHomeConvention.Xdg ? environment("XDG_DATA_HOME") : null;
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
             return new DataDirectory(System.IO.Path.Combine(xdg, applicationFolder));
 
         string? home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", applicationFolder));
+        return convention == DataHomeConvention.MacOS
+            ? new DataDirectory(System.IO.Path.Combine(home, "Library", "Application Support", applicationFolder))
+            : new DataDirectory(System.IO.Path.Combine(home, ".local", "share", applicationFolder));
     }
 
     /// <summary>

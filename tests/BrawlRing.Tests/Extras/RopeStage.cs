@@ -22,7 +22,7 @@ public sealed class RopeStage
 
     public RopeStage()
     {
-        Engine.Time.FixedDeltaTime = MainScene.FixedStep;
+        Engine.Time.FixedDeltaTime = SceneTuning.FixedStep;
         Host = new HeadlessHost(Engine);
         var floor = new SceneObject(Engine, "Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -20,7 +20,7 @@ public class PoolTests
         {
             Host = new HeadlessHost(Engine);
             Pool = new SceneObject(Engine, "FxPool").AddComponent<ParticleObjectPool>();
-            Pool.cubePrefab = effect ?? PickupBurst.Create(MainScene.DumbbellColor);
+            Pool.cubePrefab = effect ?? PickupBurst.Create(SceneTuning.Default.DumbbellColor);
             Pool.capacity = capacity;
             Pool.Init();
             Host.Frame();

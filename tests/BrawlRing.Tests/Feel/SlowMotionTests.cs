@@ -5,8 +5,8 @@ namespace BrawlRing.Tests.Feel;
 
 public class SlowMotionTests
 {
-    const float Factor = MainScene.SlowFactor;
-    const float Step = MainScene.FixedStep;
+    static readonly float Factor = SceneTuning.Default.SlowFactor;
+    const float Step = SceneTuning.FixedStep;
     const float Cap = 0.333333f;
 
     sealed class StepCounter : Behaviour

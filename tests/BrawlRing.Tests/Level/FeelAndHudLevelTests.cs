@@ -47,7 +47,7 @@ public sealed class FeelAndHudLevelTests
         Assert.Equal(1f, time.TimeScale);
         Assert.Equal(0.005f, time.FixedDeltaTime);
         Assert.Equal(0.333333f, time.MaximumDeltaTime, 6);
-        Assert.Equal(1f / MainScene.SlowFactor, GameManager.SlowMotion.newTimeScale, 6);
+        Assert.Equal(1f / SceneTuning.Default.SlowFactor, GameManager.SlowMotion.newTimeScale, 6);
         Assert.Equal(PickupBurst.Capacity, GameManager.FxPool.pool.Count);
     }
 
@@ -74,13 +74,13 @@ public sealed class FeelAndHudLevelTests
         before = counter.Steps;
         level.RunSeconds(0.5);
         int slowed = counter.Steps - before;
-        Assert.Equal(1f / MainScene.SlowFactor, level.Engine.Time.TimeScale, 5);
+        Assert.Equal(1f / SceneTuning.Default.SlowFactor, level.Engine.Time.TimeScale, 5);
 
         Assert.InRange(normal, 99, 101);
         Assert.InRange(slowed, normal - 1, normal + 1);
         level.RunSeconds(0.3);
         Assert.Equal(1f, level.Engine.Time.TimeScale);
-        Assert.Equal(MainScene.FixedStep, level.Engine.Time.FixedDeltaTime, 7);
+        Assert.Equal(SceneTuning.FixedStep, level.Engine.Time.FixedDeltaTime, 7);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class HudAndSlowMotionJoinTests
         using var level = new Level(prepare: NoTutorial);
         var ui = level.Game.ui;
         int n = GameManager.Enemymanager.enemies.Count;
-        Assert.Equal(MainScene.Enemies, n);
+        Assert.Equal(SceneTuning.Default.Enemies, n);
         Assert.Equal($"{n} PLAYERS LEFT", ui.playersLeftTxt.Value);
         Assert.Equal(0f, ui.slider.Value);
         Assert.True(ui.arrows.Length >= n);
@@ -40,7 +40,7 @@ public sealed class HudAndSlowMotionJoinTests
 
         Assert.True(level.Host.RunUntil(() => time.TimeScale < 1f, 30));
         Assert.InRange(time.GameTime - knockedAt, 0.1f - 1e-4f, 0.1f + 1.5f / 60f);
-        Assert.Equal(1f / MainScene.SlowFactor, time.TimeScale, 5);
+        Assert.Equal(1f / SceneTuning.Default.SlowFactor, time.TimeScale, 5);
 
         // 0.7 real seconds slowed; the bar's 0.3 s tween counts game time and is still on its way.
         level.RunSeconds(0.65);
@@ -48,7 +48,7 @@ public sealed class HudAndSlowMotionJoinTests
         Assert.InRange(ui.slider.Value, 0.001f, 1f / roster.Count);
         level.RunSeconds(0.1);
         Assert.Equal(1f, time.TimeScale);
-        Assert.Equal(MainScene.FixedStep, time.FixedDeltaTime, 7);
+        Assert.Equal(SceneTuning.FixedStep, time.FixedDeltaTime, 7);
         level.RunSeconds(0.5);
         Assert.Equal(1f / roster.Count, ui.slider.Value, 4);
     }

@@ -44,7 +44,7 @@ public sealed class LevelStartTests
     {
         using var level = new Level();
         var dumbbells = level.Engine.FindObjectsOfType<Collectable>();
-        const float r0 = MainScene.DumbbellStartRadius, d = 3f;
+        float r0 = SceneTuning.Default.DumbbellStartRadius, d = 3f;
         (bool searchable, int index, float radius, float angle)[] cases =
         [
             (false, 0, r0, 0f),

@@ -30,8 +30,9 @@ public sealed class CombatTests
         using var level = new Level.Level();
         var enemy = level.Enemy(9);
         var at = enemy.Transform.Position;
-        // Inside the reach (about 1.7 units out to the user's root), with limbs of both well inside it too.
-        level.Player.Transform.Position = at + new Vector3(1.5f, 0f, 0f);
+        // Inside the reach (about 1.5 units out to the user's root with the first level's short reach), with limbs
+        // of both well inside it too.
+        level.Player.Transform.Position = at + new Vector3(1.2f, 0f, 0f);
         level.RunSeconds(0.1);
         Assert.Equal([level.Player.SceneObject], enemy.enemiesToHit);
         level.Player.Transform.Position = at + new Vector3(6f, 0f, 0f);

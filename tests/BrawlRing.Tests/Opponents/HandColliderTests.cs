@@ -24,7 +24,7 @@ public sealed class HandColliderTests
         touched.Transform.Position = new Vector3(at.X, touched.Transform.Position.Y, at.Z) + outward * 0.6f;
         touched.Transform.Rotation = Maths.LookRotation(outward);
         // One physics step a frame, so the state read after the contact is the state that contact left.
-        level.Host.FrameDelta = MainScene.FixedStep;
+        level.Host.FrameDelta = SceneTuning.FixedStep;
         bool touchedIt = level.Host.RunUntil(() => log.Hits.Any(h => h.Other == solid), 40);
         level.Host.FrameDelta = 1f / 60f;
         Assert.True(touchedIt, "the hand never touched");

@@ -59,8 +59,8 @@ public sealed class LevelEndTests
     [Fact]
     public void A_computer_fighter_that_spins_into_the_user_fighter_loses_the_level()
     {
-        // Inside its reach, which starts its punch.
-        var (level, enemy) = FaceToFace(1.5f);
+        // Inside its reach (the first level's is short), which starts its punch.
+        var (level, enemy) = FaceToFace(1.2f);
         using var _ = level;
         var failed = level.Game.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL)!;
         Assert.True(enemy.IsInRangeToHit(level.Player.SceneObject));

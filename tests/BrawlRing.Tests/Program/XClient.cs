@@ -73,14 +73,21 @@ internal sealed unsafe partial class XClient : IDisposable
         Tap(keysym);
     }
 
-    /// <summary>Taps the key of <paramref name="keysym"/> wherever the pointer is; names no window, so it is safe
-    /// when the window may already be gone.</summary>
-    public void Tap(uint keysym)
+    /// <summary>Presses or lets go of the key of <paramref name="keysym"/> (the pointer stays where it is).</summary>
+    public void Key(uint keysym, bool press)
     {
         byte code = XKeysymToKeycode(_display, keysym);
-        if (XTestFakeKeyEvent(_display, code, 1, 0) == 0 || XTestFakeKeyEvent(_display, code, 0, 0) == 0)
+        if (XTestFakeKeyEvent(_display, code, press ? 1 : 0, 0) == 0)
             throw new InvalidOperationException("the X server refused a fake key event (no XTest?)");
         _ = XSync(_display, 0);
+    }
+
+    /// <summary>Taps the key of <paramref name="keysym"/> where the pointer is; names no window, so it is safe when
+    /// the window may already be gone.</summary>
+    public void Tap(uint keysym)
+    {
+        Key(keysym, true);
+        Key(keysym, false);
     }
 
     public void Dispose() => _ = XCloseDisplay(_display); // always returns 0

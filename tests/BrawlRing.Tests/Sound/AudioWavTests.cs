@@ -20,7 +20,7 @@ public class AudioWavTests
         int frames = 0;
         try
         {
-            using (var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings(), wavPath: path))))
+            using (var level = new Level.Level(author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings(), [new Platform.Audio.WavFileOutput(path, SoundBank.SampleRate)]))))
             {
                 level.Player.SceneObject.AddComponent(new PickupFrames(pickups));
                 level.StartAndEnter();

@@ -23,7 +23,7 @@ public class SoundSettingsTests
             sounds.ToggleMute();
             Assert.True(sounds.Icon.ShowsMuted);
             var path = SoundSettings.PathIn(level.Storage);
-            Assert.Equal("{\"muted\":true,\"music\":false}", File.ReadAllText(path));
+            Assert.Equal("{\"muted\":true,\"music\":false,\"fullscreen\":false}", File.ReadAllText(path));
             Assert.False(File.Exists(level.FilePath) && File.ReadAllText(level.FilePath).Contains("muted"));
 
             // A restart on the same data directory reads it back and the icon shows it.
@@ -90,7 +90,56 @@ public class SoundSettingsTests
         // A read that blocked on the pipe or ran through the device would never come back.
         var settings = await Task.Run(() => SoundSettings.Load(storage, said.Add)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.False(settings.Muted);
+        Assert.False(settings.Fullscreen);
         Assert.Single(said);
+        Directory.Delete(storage.Path, true);
+    }
+
+    [Theory]
+    [InlineData("link to a file of the user's")]
+    [InlineData("pipe")]
+    public async Task Choosing_music_or_full_screen_replaces_whatever_lies_at_the_path_and_never_writes_through_it(string kind)
+    {
+        var storage = new DataDirectory(Directory.CreateTempSubdirectory("brawlring-sound").FullName);
+        string path = SoundSettings.PathIn(storage), victim = Path.Combine(storage.Path, "notes.txt");
+        File.WriteAllText(victim, "mine");
+        if (kind == "pipe") Assert.Equal(0, MakeFifo(path, 0x180));
+        else File.CreateSymbolicLink(path, victim);
+
+        using var level = new Level.Level(storagePath: storage.Path, author: gm => gm.Engine.AddModule(
+            new GameSounds(SoundSettings.Load(storage), storage: storage)));
+        var sounds = level.Engine.GetModule<GameSounds>()!;
+        Assert.False(sounds.Settings.Music);
+        // A write that opened the pipe would wait for a reader for ever.
+        await Task.Run(sounds.ToggleMusic).WaitAsync(TimeSpan.FromSeconds(10));
+        sounds.Settings.Fullscreen = true;
+        sounds.Settings.Save(storage);
+
+        Assert.Equal("mine", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("{\"muted\":false,\"music\":true,\"fullscreen\":true}", File.ReadAllText(path));
+        var again = SoundSettings.Load(storage);
+        Assert.Equal((false, true, true), (again.Muted, again.Music, again.Fullscreen));
+        Directory.Delete(storage.Path, true);
+    }
+
+    [Fact]
+    public void Turning_the_music_off_stops_the_bed_and_on_brings_it_back()
+    {
+        var storage = new DataDirectory(Directory.CreateTempSubdirectory("brawlring-sound").FullName);
+        storage.WriteAllTextAtomic(SoundSettings.PathIn(storage), "{\"music\":true}");
+        using var level = new Level.Level(storagePath: storage.Path, author: gm => gm.Engine.AddModule(
+            new GameSounds(SoundSettings.Load(storage), storage: storage)));
+        var sounds = level.Engine.GetModule<GameSounds>()!;
+        level.Host.Frame();
+        Assert.Equal(1, sounds.Mixer.Sounding(SoundEffect.Music));
+        sounds.ToggleMusic();
+        level.Host.RunFrames(5);
+        Assert.Equal(0, sounds.Mixer.Sounding(SoundEffect.Music));
+        Assert.False(SoundSettings.Load(storage).Music);
+        sounds.ToggleMusic();
+        level.Host.Frame();
+        Assert.Equal(1, sounds.Mixer.Sounding(SoundEffect.Music));
         Directory.Delete(storage.Path, true);
     }
 

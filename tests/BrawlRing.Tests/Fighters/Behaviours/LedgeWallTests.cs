@@ -18,7 +18,7 @@ public class LedgeWallTests
     public void A_root_inside_the_wall_is_pushed_back_out_of_it_and_stays_on_the_floor(float depth, float yaw)
     {
         using var stage = new FighterStage();
-        var ledge = stage.Engine.Instantiate(LedgeTemplate.Create());
+        var ledge = stage.Engine.Instantiate(LedgeTemplate.Create(SceneTuning.Default.Theme));
         ledge.Transform.Position = new Vector3(0f, -0.7f, Face + 1f);
         float start = Face - FighterTemplate.RootRadius + depth;
         var f = stage.Add(FighterRole.Player, new Vector3(8.5f, 0f, start));
@@ -46,7 +46,7 @@ public class LedgeWallTests
     public void Limbs_meet_the_wall_as_drawn_and_only_what_stands_on_the_floor_meets_the_barrier_over_it()
     {
         using var stage = new FighterStage();
-        stage.Engine.Instantiate(LedgeTemplate.Create());
+        stage.Engine.Instantiate(LedgeTemplate.Create(SceneTuning.Default.Theme));
         var physics = stage.Engine.Physics;
 
         Assert.False(physics.GetIgnoreLayerCollision(FighterTemplate.LimbLayer, LedgeTemplate.WallLayer));

@@ -100,13 +100,16 @@ public sealed class WindowInputTests(WindowFixture fixture)
         {
             PointInside(host);
             Raylib.SetWindowFocused();
-            // The focus events come when the server gets round to them: on a busy machine that is a few frames later.
-            for (var w = System.Diagnostics.Stopwatch.StartNew(); w.Elapsed.TotalSeconds < 3 && !Raylib.IsWindowFocused();) host.RunFrame();
+            // X delivers focus changes asynchronously: on a loaded machine they can take more than a few frames.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!Raylib.IsWindowFocused() && waited.Elapsed < TimeSpan.FromSeconds(3)) host.RunFrame();
             Assert.True(Raylib.IsWindowFocused(), "the window never had the focus");
+            host.RunFrame(); // the window sees the focus it has, so that losing it is a change
 
             x.FocusNothing();
             x.Sync();
-            for (var w = System.Diagnostics.Stopwatch.StartNew(); w.Elapsed.TotalSeconds < 3 && !host.Paused;) host.RunFrame();
+            waited.Restart();
+            while (!host.Paused && waited.Elapsed < TimeSpan.FromSeconds(3)) host.RunFrame();
             Assert.True(host.Paused);
             host.Resume();
         }

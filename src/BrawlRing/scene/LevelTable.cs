@@ -1,0 +1,123 @@
+using Platform.Core;
+
+namespace BrawlRing;
+
+/// <summary>
+/// What one band of levels gives the scene: how many computer fighters there are and how many chase at once,
+/// how fast they chase and turn, how far they reach, how far their fists grow, how the user's fighter steers,
+/// and the arena's colours.
+/// </summary>
+/// <param name="FirstLevel">The first level of the band, counted from 1 as the HUD shows it.</param>
+/// <param name="Chasers">How many computer fighters the roster keeps chasing the user's fighter.</param>
+/// <param name="ChaseSpeed">Chase base speed of a computer fighter (the chase runs at 3.5 times it).</param>
+/// <param name="ChaseTurn">Share of the way a computer fighter turns toward its target each frame.</param>
+/// <param name="Reach">Radius of a computer fighter's reach volume in its root's units.</param>
+/// <param name="EnemyFist">Strength cap and step of a computer fighter's fist.</param>
+/// <param name="SteeringSpeed">The user's steering speed factor, within the steering's bounds 15 to 28.</param>
+/// <param name="SteeringTurn">Share of the remaining turn the user's steering applies per physics step.</param>
+/// <param name="Enemies">How many computer fighters the roster creates.</param>
+/// <param name="Theme">The arena's colours.</param>
+public sealed record LevelBand(
+    int FirstLevel,
+    int Chasers,
+    float ChaseSpeed,
+    float ChaseTurn,
+    float Reach,
+    FistTuning EnemyFist,
+    float SteeringSpeed,
+    float SteeringTurn,
+    int Enemies,
+    ArenaTheme Theme);
+
+/// <summary>
+/// The difficulty curve: a band of levels per row, gentle at level 1 and climbing over the first ten, then a boss
+/// every fifth level. The band depends on the stored level alone, so a level played again from the same starting
+/// record (a retry, a replay) is the same fight.
+/// </summary>
+public static class LevelTable
+{
+    /// <summary>The bands, by their first level (counted from 1). A level takes the last band that starts at or
+    /// before it.</summary>
+    public static IReadOnlyList<LevelBand> Bands { get; } =
+    [
+        // One chaser at a time, slow to turn (easy to side-step and catch from the side), a short reach. A reach
+        // at or under the root's own radius (0.36) would lie inside the fighter's solid body, where no one can ever
+        // touch it: the fighter would never punch. 0.4 punches only nearly body to body; each band reaches further.
+        new(1, Chasers: 1, ChaseSpeed: 0.85f, ChaseTurn: 0.05f, Reach: 0.4f, EnemyFist: new(1.6f, 0.2f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Lagoon),
+        new(2, Chasers: 1, ChaseSpeed: 0.95f, ChaseTurn: 0.06f, Reach: 0.42f, EnemyFist: new(1.8f, 0.22f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Meadow),
+        new(4, Chasers: 2, ChaseSpeed: 1.05f, ChaseTurn: 0.075f, Reach: 0.45f, EnemyFist: new(2f, 0.25f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Dune),
+        new(7, Chasers: 2, ChaseSpeed: 1.15f, ChaseTurn: 0.09f, Reach: 0.5f, EnemyFist: new(2.1f, 0.26f),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Orchid),
+        new(10, Chasers: 3, ChaseSpeed: 1.25f, ChaseTurn: 0.1f, Reach: 0.55f, EnemyFist: new(2.2f, 0.28f),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Ember),
+    ];
+
+    /// <summary>Boss levels come every <see cref="BossEvery"/> levels after <see cref="BossAfter"/> (15, 20, …).</summary>
+    public const int BossEvery = 5;
+    public const int BossAfter = 10;
+
+    /// <summary>The boss: the first computer fighter, starting a size bigger than a fighter grows to by
+    /// knock-outs, and with a fist that swells half as far again.</summary>
+    public static BossTuning Boss { get; } = new(Scale: 2.8f, MaxScale: 3.2f, Fist: new(3.2f, 0.4f), Name: "BOSS");
+
+    /// <summary>The theme of a boss level, whatever its band.</summary>
+    public static ArenaTheme BossTheme => ArenaTheme.Night;
+
+    /// <summary>The band of a stored (0-based) level.</summary>
+    public static LevelBand BandOf(int storedLevel)
+    {
+        int shown = Shown(storedLevel);
+        var band = Bands[0];
+        foreach (var b in Bands)
+            if (b.FirstLevel <= shown) band = b;
+        return band;
+    }
+
+    /// <summary>Whether a stored (0-based) level has a boss.</summary>
+    public static bool IsBossLevel(int storedLevel)
+    {
+        int shown = Shown(storedLevel);
+        return shown > BossAfter && shown % BossEvery == 0;
+    }
+
+    /// <summary>The scene tuning of a stored level: <paramref name="baseline"/> with the band's values and, on a
+    /// boss level, the boss and its theme.</summary>
+    public static SceneTuning Apply(SceneTuning baseline, int storedLevel)
+    {
+        var band = BandOf(storedLevel);
+        bool boss = IsBossLevel(storedLevel);
+        return baseline with
+        {
+            Band = boss ? band.Theme.Name + " boss" : band.Theme.Name,
+            Chasers = band.Chasers,
+            ChaseSpeed = band.ChaseSpeed,
+            ChaseTurn = band.ChaseTurn,
+            Reach = band.Reach,
+            EnemyFist = band.EnemyFist,
+            SteeringSpeed = band.SteeringSpeed,
+            SteeringTurn = band.SteeringTurn,
+            Enemies = band.Enemies,
+            Theme = boss ? BossTheme : band.Theme,
+            Boss = boss ? Boss : null,
+        };
+    }
+
+    /// <summary>
+    /// The level the controller is about to load from the progress file, read without touching the file. No
+    /// file, or one the controller would set aside as unreadable, starts from a new record: level 0.
+    /// </summary>
+    public static int StoredLevel(Engine engine)
+    {
+        var storage = engine.Storage;
+        if (storage == null) return 0;
+        string path = storage.Path + PlayerDataFile.FileName;
+        if (!storage.TryReadFile(path, PlayerDataFile.MaxBytes, out string? text, out _)) return 0;
+        return PlayerDataFile.TryParse(text, out var data, out _) ? data.Level : 0;
+    }
+
+    // The HUD's number; a negative stored level (a hand-edited file) plays as the first.
+    static int Shown(int storedLevel) => storedLevel < 0 ? 1 : storedLevel == int.MaxValue ? storedLevel : storedLevel + 1;
+}

@@ -1,0 +1,498 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.UI;
+
+namespace BrawlRing;
+
+/// <summary>
+/// A bot that plays like a person at the mouse: it sees only the screen (computer fighters inside the camera's
+/// view, and the edge arrows for the rest), acts on what it saw a reaction time ago, makes up its mind a few times a
+/// second, and moves the pointer by hand: at a bounded speed, in whole pixels, a few degrees off the way it means.
+/// When the pointer runs out of screen it has to lift the button (the fighter spins) and put it down again further
+/// back, as a person does. Its own random numbers come from the run's seed, so a run repeats, and it touches the
+/// game only through the pointer, so a recording of it replays exactly. The measure of what a person can win.
+/// </summary>
+public sealed class HumanBot : Behaviour
+{
+    /// <summary>Reaction time, drawn afresh for every decision.</summary>
+    public const float MinReaction = 0.2f, MaxReaction = 0.35f;
+
+    /// <summary>Time between decisions: three to five a second.</summary>
+    public const float MinThink = 0.2f, MaxThink = 0.33f;
+
+    /// <summary>Where a person turns back from the rim, which they see coming; the floor ends at 70.</summary>
+    public const float RimRadius = 56f;
+
+    // The root capsule's radius and the reach volume a computer fighter punches in, in root units.
+    const float RootRadius = 0.36f;
+    const float EnemyReach = 0.65f;
+
+    // How far the loose arm carries the fist out in a spin, in root units, as a player learns it by feel.
+    const float SpinArm = 0.65f;
+
+    // Pixels kept from the screen's edge: a pointer that gets here is lifted and put down again further in.
+    const float EdgeMargin = 30f;
+
+    // An off-screen fighter's distance is a guess: somewhere beyond the view in its arrow's direction.
+    const float ArrowGuess = 22f;
+
+    readonly List<Collectable> dumbbells = new();
+    readonly Queue<Intent> pending = new();
+    SeededRandom rng = new(1);
+    int seed = 1;
+    int sceneLoad = -1;
+
+    // The hand: where the pointer is, how fast it goes, whether the button is held.
+    Vector2 pointer;
+    Vector2 velocity;
+    bool down;
+    float downAt, upAt;
+    Vector2? returnTo;
+
+    // The mind: what it last decided to do, and when it thinks next.
+    Intent current;
+    float nextThink;
+    float aimError;
+    float menuAt = -1f, endAt = -1f;
+    bool tapped, clicked;
+    Vector2 aimAt;
+    bool spinDue;
+    float tapHold;
+
+    // What the eye has seen move: each fighter's position at the last decision, for the way it is going.
+    readonly Dictionary<Enemy, Vector3> lastSeen = new();
+    Vector3 lastMe;
+    float lastLook = -1f;
+
+    /// <summary>Where the hand's pointer actions go; none: the engine's input queue.</summary>
+    public IBotPointer? Output { get; set; }
+
+    void Press(Vector2 at)
+    {
+        if (Output != null) Output.Press(at);
+        else Input.QueuePress(at);
+    }
+
+    void Move(Vector2 to)
+    {
+        if (Output != null) Output.Move(to);
+        else Input.QueueMove(to);
+    }
+
+    void Release(Vector2 at)
+    {
+        if (Output != null) Output.Release(at);
+        else Input.QueueRelease(at);
+    }
+
+    /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
+    public bool KeepPlaying { get; set; } = true;
+
+    /// <summary>The run's seed; the bot's own random numbers start from it.</summary>
+    public int Seed
+    {
+        get => seed;
+        set
+        {
+            seed = value;
+            rng = new SeededRandom(unchecked(value * 7919 + 104729));
+        }
+    }
+
+    /// <summary>How fast the hand drags, in screen pixels a second (a calm drag, not a fling).</summary>
+    public float DragSpeed { get; set; } = 180f;
+
+    /// <summary>How fast the hand moves the pointer back with the button up.</summary>
+    public float ReturnSpeed { get; set; } = 1400f;
+
+    /// <summary>Spread of the aim, in degrees: the way the pointer goes is this far off the way meant.</summary>
+    public float AimErrorDegrees { get; set; } = 7f;
+
+    /// <summary>Spread of a judged distance on the screen: this much plus a share of the distance.</summary>
+    public float JudgeError { get; set; } = 0.35f;
+
+    /// <summary>How big the fist must have grown (a share of its full growth) before the bot goes looking for fights.</summary>
+    public float HuntGrowth { get; set; } = 1f;
+
+    /// <summary>A computer fighter this near is fought, however small the fist.</summary>
+    public float FightDistance { get; set; } = 2f;
+
+    /// <summary>How far ahead the eye carries on what it sees move, in seconds (about the reaction time).</summary>
+    public float Lead { get; set; } = 0.28f;
+
+    /// <summary>Room added to the fist's sweep when judging whether a spin would land.</summary>
+    public float SweepExtra { get; set; } = 0.5f;
+
+    /// <summary>A computer fighter seen walking at the fighter from this near is waited for, standing.</summary>
+    public float WaitDistance { get; set; } = 12f;
+
+    /// <summary>Room kept beyond the reach of a computer fighter seen punching.</summary>
+    public float KeepClear { get; set; } = 1.5f;
+
+    /// <summary>What the bot means to do, once its reaction time has passed.</summary>
+    public Intent Current => current;
+
+    /// <summary>A decision: steer a way on the ground, or let go for a spin, due at a time.</summary>
+    public readonly record struct Intent(float Due, bool Spin, Vector3 Heading);
+
+    Vector2 Centre => new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
+
+    float Now => Time.RealtimeSinceStartup;
+
+    protected override void Update()
+    {
+        if (Engine.Scenes.LoadCount != sceneLoad) Reset();
+        var gm = GameManager.Instance;
+        if (gm == null || gm.IsDestroyed) return;
+
+        if (!tapped)
+        {
+            Menu();
+            return;
+        }
+        if (EndPanel(gm.ui) is { } panel)
+        {
+            if (down) Up();
+            if (KeepPlaying) ClickButton(panel);
+            return;
+        }
+        var player = gm.player.GetComponent<Player>();
+        if (player == null || !player.entered || player.killed) return;
+        if (player.completed)
+        {
+            if (down) Up();
+            return;
+        }
+
+        if (Now >= nextThink)
+        {
+            nextThink = Now + rng.Range(MinThink, MaxThink);
+            pending.Enqueue(Decide(player, gm.enemyManager) with { Due = Now + rng.Range(MinReaction, MaxReaction) });
+        }
+        while (pending.Count > 0 && pending.Peek().Due <= Now)
+        {
+            // A spin decided on is carried out even when a later decision falls due in the same frame.
+            var next = pending.Dequeue();
+            spinDue |= next.Spin;
+            current = next with { Spin = false };
+        }
+        Hand(player);
+    }
+
+    void Reset()
+    {
+        sceneLoad = Engine.Scenes.LoadCount;
+        pending.Clear();
+        current = default;
+        spinDue = false;
+        lastSeen.Clear();
+        lastLook = -1f;
+        down = false;
+        velocity = Vector2.Zero;
+        returnTo = null;
+        tapped = clicked = false;
+        menuAt = endAt = -1f;
+        nextThink = 0f;
+    }
+
+    /// <summary>Carries the pointer toward <paramref name="target"/> with the button up; true once it is there.</summary>
+    bool Carry(Vector2 target)
+    {
+        var step = target - pointer;
+        float move = ReturnSpeed * Time.UnscaledDeltaTime;
+        pointer = step.Length() <= move ? target : pointer + Vector2.Normalize(step) * move;
+        return pointer == target;
+    }
+
+    // The first tap: a moment to look at the menu, then a click somewhere in the middle.
+    void Menu()
+    {
+        if (menuAt < 0f)
+        {
+            menuAt = Now + rng.Range(0.5f, 1.2f);
+            aimAt = Round(Centre + rng.InsideUnitCircle * 120f);
+        }
+        if (Now < menuAt) return;
+        if (!down)
+        {
+            if (!Carry(aimAt)) return;
+            Press(pointer);
+            down = true;
+            downAt = Now;
+        }
+        else if (Now - downAt >= 0.09f)
+        {
+            Up();
+            tapped = true;
+        }
+    }
+
+    static readonly UIManager.Screen[] EndScreens =
+        [UIManager.Screen.LEVEL_COMPLETE_PANEL, UIManager.Screen.LEVEL_FAILED_PANEL];
+
+    static BaseScreen? EndPanel(UIManager ui)
+    {
+        foreach (var s in EndScreens)
+        {
+            var p = ui.FindByScreen(s);
+            if (p != null && p.SceneObject.ActiveSelf) return p;
+        }
+        return null;
+    }
+
+    // Reads the end screen, then clicks its button.
+    void ClickButton(BaseScreen panel)
+    {
+        if (endAt < 0f)
+        {
+            endAt = Now + rng.Range(1.2f, 2f);
+            aimAt = new Vector2(rng.Range(0.3f, 0.7f), rng.Range(0.3f, 0.7f));
+        }
+        if (Now < endAt || clicked) return;
+        var button = panel.GetComponentInChildren<Button>();
+        if (button == null) return;
+        var rect = button.GetComponent<RectTransform>()!.WorldRect;
+        if (!down)
+        {
+            if (!Carry(Round(new Vector2(rect.X + rect.Width * aimAt.X, rect.Y + rect.Height * aimAt.Y)))) return;
+            Press(pointer);
+            down = true;
+            downAt = Now;
+        }
+        else if (Now - downAt >= 0.09f)
+        {
+            Up();
+            clicked = true;
+        }
+    }
+
+    /// <summary>
+    /// One decision from what is on the screen now: spin when a computer fighter is about to be within the fist's
+    /// sweep; otherwise get away from one seen punching close by, pick up the dumbbells in view until the fist is
+    /// big, then go for the nearest computer fighter in view (or toward an arrow), and keep off the rim.
+    /// </summary>
+    Intent Decide(Player player, EnemyManager? roster)
+    {
+        aimError = Gaussian() * AimErrorDegrees * Maths.Deg2Rad;
+        var me = Flat(player.Transform.Position);
+        var camera = Engine.MainCamera;
+        if (camera == null || roster == null) return new Intent(0f, false, Maths.Normalize(-me));
+
+        float scale = player.Transform.LossyScale.X;
+        float reach = SpinArm * scale + Fist(player);
+        Vector3? prey = null;
+        float preyDistance = float.MaxValue;
+        var away = Vector3.Zero;
+        bool spin = false;
+        Vector3? hinted = null;
+        bool waitFor = false;
+        var seenFrom = camera.WorldToScreenPoint(player.Transform.Position);
+        // The motion seen since the last look, carried on over the reaction time: a person leads a moving target.
+        float looked = lastLook >= 0f ? Now - lastLook : 0f;
+        var myMotion = looked > 1e-3f ? (me - lastMe) / looked : Vector3.Zero;
+        lastLook = Now;
+        lastMe = me;
+        float lead = Lead * rng.Range(0.7f, 1.3f);
+        foreach (var e in roster.enemies)
+        {
+            if (e.IsDestroyed || e.killed) continue;
+            var at = Flat(e.Transform.Position);
+            float es = e.Transform.LossyScale.X;
+            if (!camera.IsVisible(new Bounds(e.Transform.Position + new Vector3(0f, es, 0f), new Vector3(es, 2f * es, es))))
+            {
+                // Off the view: only its arrow says which way it is, and nothing says how far.
+                var arrow = ArrowOf(e.arrowIndex);
+                if (arrow == null) continue;
+                var onScreen = new Vector2(arrow.Position.X - seenFrom.X, arrow.Position.Y - seenFrom.Y);
+                if (onScreen.LengthSquared() < 1f) continue;
+                onScreen = Vector2.Normalize(onScreen);
+                var guess = me + new Vector3(onScreen.X, 0f, onScreen.Y) * ArrowGuess;
+                if (hinted == null && Flat(guess).Length() < RimRadius) hinted = guess;
+                continue;
+            }
+
+            var motion = looked > 1e-3f && lastSeen.TryGetValue(e, out var was) ? (at - was) / looked : Vector3.Zero;
+            lastSeen[e] = at;
+            float real = Vector3.Distance(at, me);
+            float judged = MathF.Max(0f, real + Gaussian() * (JudgeError + 0.04f * real));
+            var seen = me + Maths.Normalize(at - me) * judged;
+            // Where both will be once the hand acts, as the eye extrapolates them.
+            var then = seen + (motion - myMotion) * lead;
+            float soon = Vector3.Distance(then, me);
+            float sweep = reach + RootRadius * es + SweepExtra;
+            if ((judged <= sweep || soon <= sweep) && !e.pushing) spin = true;
+            // One walking at the fighter is let come: standing still, the moment to spin is easier to hit.
+            var towards = Maths.Normalize(me - at);
+            if (!e.punching && judged < WaitDistance && Vector3.Dot(motion, towards) > 1f) waitFor = true;
+
+            if (e.punching)
+            {
+                float clear = (EnemyReach + RootRadius) * es + RootRadius * scale + KeepClear;
+                if (judged < clear && judged > 1e-3f) away += (me - seen) / judged * ((clear - judged) / clear);
+                continue;
+            }
+            if (Flat(at).Length() > RimRadius + 4f) continue;
+            if (judged < preyDistance)
+            {
+                preyDistance = judged;
+                prey = seen;
+            }
+        }
+        if (prey == null && hinted != null)
+        {
+            prey = hinted;
+            preyDistance = ArrowGuess;
+        }
+        if (spin && !player.inputControl.rotating) return new Intent(0f, true, Vector3.Zero);
+        if (waitFor && away == Vector3.Zero && me.Length() < RimRadius) return new Intent(0f, false, Vector3.Zero);
+
+        float growth = player.character.maxStrength > 0f ? player.character.strength / player.character.maxStrength : 1f;
+        bool hunt = prey != null && (growth >= HuntGrowth || preyDistance < FightDistance);
+        Vector3? gem = hunt ? null : NearestDumbbell(camera, me);
+        if (gem == null && prey != null) hunt = true;
+        var to = hunt ? prey!.Value - me : gem is { } g ? g - me : -me;
+        var heading = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.UnitZ;
+        if (away != Vector3.Zero) heading = Maths.Normalize(heading * 0.2f + Maths.Normalize(away));
+        heading = AutoplayBot.KeepOnFloor(me * (AutoplayBot.SafeRadius / RimRadius), heading);
+        return new Intent(0f, false, heading.LengthSquared() > 1e-6f ? heading : Vector3.UnitZ);
+    }
+
+    Transform? ArrowOf(int index)
+    {
+        var arrows = GameManager.UI.arrows;
+        if (index < 0 || index >= arrows.Length) return null;
+        var a = arrows[index];
+        return a.SceneObject.ActiveInHierarchy ? a.Transform : null;
+    }
+
+    Vector3? NearestDumbbell(Platform.Rendering.Camera camera, Vector3 me)
+    {
+        dumbbells.Clear();
+        Engine.FindObjectsOfType(dumbbells);
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var g in dumbbells)
+        {
+            if (g.IsDestroyed || g.SceneObject.DestroyRequested || !g.SceneObject.ActiveInHierarchy) continue;
+            var p = g.Transform.Position;
+            if (!camera.IsVisible(new Bounds(p, new Vector3(1f)))) continue;
+            var at = Flat(p);
+            if (at.Length() > RimRadius) continue;
+            float d = Vector3.Distance(at, me);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = at;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The hand, every frame: drags the way the last decision meant, at a bounded speed; lets go for a spin; and
+    /// when the pointer nears the edge of the screen, lets go and puts the button down again further back.
+    /// </summary>
+    void Hand(Player player)
+    {
+        float dt = Time.UnscaledDeltaTime;
+        if (returnTo is { } back)
+        {
+            // Button up, the hand carries the pointer back; it presses again once there and the spin is over.
+            if (Carry(back) && Now - upAt >= 0.3f)
+            {
+                returnTo = null;
+                Down(pointer);
+            }
+            return;
+        }
+        if (spinDue)
+        {
+            if (down && Now - downAt >= tapHold) Up();
+            else if (down) return;
+            else if (Now - upAt >= 0.35f)
+            {
+                // Already up: a quick tap spins.
+                tapHold = rng.Range(0.05f, 0.1f);
+                Down(Round(pointer));
+                return;
+            }
+            spinDue = false;
+            return;
+        }
+        if (!down)
+        {
+            // After a spin, the button goes down again a moment later.
+            if (Now - upAt >= 0.3f && current.Heading != Vector3.Zero) Down(pointer);
+            return;
+        }
+        if (Now - downAt < 0.03f) return;
+        var h = current.Heading;
+        if (h == Vector3.Zero)
+        {
+            // Told to stand: let go (the fighter spins once, then stands still).
+            Up();
+            return;
+        }
+
+        float c = MathF.Cos(aimError), s = MathF.Sin(aimError);
+        var want = new Vector2(h.X * c - h.Z * s, h.X * s + h.Z * c) * DragSpeed;
+        velocity += (want - velocity) * MathF.Min(1f, dt / 0.12f);
+        var next = pointer + velocity * dt;
+        if (!Inside(next))
+        {
+            // Out of room: lift, and put the finger down again on the far side of the screen.
+            Up();
+            var dir = velocity.LengthSquared() > 1e-3f ? Vector2.Normalize(velocity) : Vector2.UnitY;
+            var half = new Vector2(Engine.Screen.Width, Engine.Screen.Height) * 0.35f;
+            returnTo = Round(Centre - new Vector2(dir.X * half.X, dir.Y * half.Y));
+            velocity = Vector2.Zero;
+            return;
+        }
+        pointer = next;
+        var px = Round(pointer);
+        Move(px);
+    }
+
+    void Down(Vector2 at)
+    {
+        pointer = at;
+        Press(Round(at));
+        down = true;
+        downAt = Now;
+        velocity = Vector2.Zero;
+    }
+
+    void Up()
+    {
+        Release(Round(pointer));
+        down = false;
+        upAt = Now;
+    }
+
+    bool Inside(Vector2 p) =>
+        p.X > EdgeMargin && p.Y > EdgeMargin &&
+        p.X < Engine.Screen.Width - EdgeMargin && p.Y < Engine.Screen.Height - EdgeMargin;
+
+    static float Fist(Player player) =>
+        FighterTemplate.PlayerFistRadius * (player.character.rightHand?.LossyScale.X ?? player.Transform.LossyScale.X);
+
+    /// <summary>Whether a computer fighter faces the user's fighter: it is seen coming.</summary>
+    static bool Facing(Enemy e, Vector3 me)
+    {
+        var forward = Flat(e.Transform.Forward);
+        var to = me - Flat(e.Transform.Position);
+        if (forward.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return false;
+        return Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)) > 0.5f;
+    }
+
+    float Gaussian()
+    {
+        // Box-Muller from the bot's own stream.
+        float u = MathF.Max(1e-6f, rng.Value), v = rng.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
+    }
+
+    static Vector2 Round(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
