@@ -44,6 +44,20 @@ public sealed class VirtualDisplay : IDisposable
         if (DisplayCheck.Probe().Available)
             return null;
 
+        var display = StartPrivate(width, height);
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        NativeX11.SetEnv("DISPLAY", display.Name, 1);
+        return display;
+    }
+
+    /// <summary>
+    /// Starts <c>Xvfb -screen 0 {width}x{height}x24 -noreset</c> on a free display number whatever DISPLAY holds,
+    /// and leaves DISPLAY alone: the server is for the programs told its <see cref="Name"/>, so that windows that
+    /// must not share a focus can each have a server of their own.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Xvfb is missing or failed to start.</exception>
+    public static VirtualDisplay StartPrivate(int width = 1280, int height = 720)
+    {
         var xvfb = FindOnPath("Xvfb")
             ?? throw new InvalidOperationException("No display and Xvfb is not installed (apt-get install -y xvfb).");
 
@@ -75,8 +89,6 @@ public sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException($"Xvfb started on {name} but the display cannot be opened.");
         }
 
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        NativeX11.SetEnv("DISPLAY", name, 1);
         return new VirtualDisplay(process, name);
     }
 

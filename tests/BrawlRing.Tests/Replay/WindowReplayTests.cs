@@ -1,16 +1,14 @@
 using System.Text.Json.Nodes;
-using Platform.Desktop.Hosting;
 
 namespace BrawlRing.Tests.Replay;
 
 /// <summary>A run recorded in the window, played again headless and in the window, as separate processes.</summary>
-[Collection(BrawlRing.Tests.Program.WindowCollection.Name)]
-public class WindowReplayTests
+[Collection(BrawlRing.Tests.Program.OwnDisplayCollection.Name)]
+public class WindowReplayTests(BrawlRing.Tests.Program.OwnDisplayFixture display)
 {
     [WindowFact]
     public void A_windowed_autoplay_recording_replays_to_the_same_report_and_hash()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
         var dir = Directory.CreateTempSubdirectory("brawlring-window-replay").FullName;
         try
         {
@@ -48,6 +46,6 @@ public class WindowReplayTests
         return json;
     }
 
-    static (int code, string output, string error) RunGame(params string[] args) =>
-        BrawlRing.Tests.Program.GameProcess.Run(Environment.GetEnvironmentVariable("DISPLAY"), TimeSpan.FromSeconds(90), args);
+    (int code, string output, string error) RunGame(params string[] args) =>
+        BrawlRing.Tests.Program.GameProcess.Run(display.Name, TimeSpan.FromSeconds(90), args);
 }
