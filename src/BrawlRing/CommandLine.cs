@@ -94,7 +94,7 @@ public sealed class CommandLine
                     if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
                         !(s > 0) || s > MaxSeconds)
                     {
-                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{v ?? NextOf(args, i)}'";
+                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Seconds = s;
@@ -105,7 +105,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                     {
-                        error = $"--seed needs an integer, got '{v ?? NextOf(args, i)}'";
+                        error = $"--seed needs an integer, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Seed = n;
@@ -120,7 +120,7 @@ public sealed class CommandLine
                     int max = a == "--frames" ? MaxFrames : a == "--levels" ? int.MaxValue : 16384;
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
                     {
-                        error = $"{a} needs a whole number from 1 to {max}, got '{v ?? NextOf(args, i)}'";
+                        error = $"{a} needs a whole number from 1 to {max}, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     if (a == "--width") c.Width = n;
@@ -142,7 +142,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !Showcases.Names.Contains(v))
                     {
-                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{v ?? NextOf(args, i)}'";
+                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Showcase = v;
@@ -181,7 +181,7 @@ public sealed class CommandLine
                     c.Window = true;
                     break;
                 default:
-                    error = $"unknown argument '{a}'";
+                    error = $"unknown argument '{Shown(a)}'";
                     return null;
             }
         }
@@ -236,4 +236,10 @@ public sealed class CommandLine
 
     // What stood where a value was expected, for the message: the next option, or nothing.
     static string NextOf(string[] args, int i) => i + 1 < args.Length ? args[i + 1] : "";
+
+    /// <summary>
+    /// An argument as a message shows it: control characters escaped, so a pasted newline or an escape sequence
+    /// cannot forge a line or repaint the terminal.
+    /// </summary>
+    public static string Shown(string text) => Platform.Core.DevLog.Escape(text);
 }

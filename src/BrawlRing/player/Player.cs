@@ -127,6 +127,9 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// <summary>Pushed by a computer fighter's hand: steering lets go for one real-time second.</summary>
     public void Push(Vector3 direction)
     {
+        // Along the floor only: an upward normal once threw the fighter onto another's head, out of every reach.
+        direction.Y = 0f;
+        if (direction == Vector3.Zero) return;
         if (pushCor != null)
         {
             StopRoutine(pushCor);

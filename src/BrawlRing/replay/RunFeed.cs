@@ -4,9 +4,16 @@ using Platform.Hosting;
 namespace BrawlRing;
 
 /// <summary>Plays a recording's frames into an engine: screen size, pointer and key events, then the frame's real delta.</summary>
-public sealed class RunFeed(RunFile file) : IFrameFeed
+public sealed class RunFeed : IFrameFeed
 {
+    readonly IEnumerator<RunFrame> frames;
     int next;
+
+    /// <summary>Plays the frames of a recording read whole.</summary>
+    public RunFeed(RunFile file) : this(file.Frames) { }
+
+    /// <summary>Plays frames as they are read (from a <see cref="RunReader"/>).</summary>
+    public RunFeed(IEnumerable<RunFrame> frames) => this.frames = frames.GetEnumerator();
 
     /// <summary>Frames handed out so far.</summary>
     public int Played => next;
@@ -14,8 +21,9 @@ public sealed class RunFeed(RunFile file) : IFrameFeed
     public bool Next(Engine engine, out float realDelta)
     {
         realDelta = 0f;
-        if (next >= file.Frames.Count) return false;
-        var frame = file.Frames[next++];
+        if (!frames.MoveNext()) return false;
+        var frame = frames.Current;
+        next++;
         frame.Screen?.ApplyTo(engine.Screen);
         var input = engine.Input;
         foreach (var e in frame.Events) input.Queue(e);

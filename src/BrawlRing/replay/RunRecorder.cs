@@ -47,7 +47,25 @@ public sealed class RunRecorder : EngineModule, IDisposable
         begun = true;
         screen = ScreenSize.Of(Engine.Screen);
         var file = new RunFile { Seed = seed, Record = record, Screen = screen };
-        writer.Write(file.Header());
+        Put(file.Header());
+    }
+
+    /// <summary>Why the recording stopped being written (a full disk), or null while every write has landed.</summary>
+    public string? Failure { get; private set; }
+
+    // A write the disk refuses ends the recording, never the run: the failure is told once, at the end.
+    void Put(string? text)
+    {
+        if (Failure != null) return;
+        try
+        {
+            if (text != null) writer.Write(text);
+            else writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = e.Message;
+        }
     }
 
     void OnQueued(PointerEvent e)
@@ -75,12 +93,12 @@ public sealed class RunRecorder : EngineModule, IDisposable
         var now = ScreenSize.Of(Engine.Screen);
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
-        writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys)));
+        Put(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys)));
         latched.Clear();
         latchedKeys.Clear();
         frames++;
         // Whole lines reach the disk regularly, so a crash loses little.
-        if (frames % 120 == 0) writer.Flush();
+        if (frames % 120 == 0) Put(null);
     }
 
     /// <summary>Frames written so far.</summary>
@@ -93,7 +111,16 @@ public sealed class RunRecorder : EngineModule, IDisposable
         closed = true;
         Engine.Input.Queued -= OnQueued;
         Engine.Keys.Queued -= OnKeyQueued;
-        if (begun) writer.Write(RunFile.End(frames));
-        writer.Dispose();
+        if (begun) Put(RunFile.End(frames));
+        Put(null);
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The flush above has told why; what is left in the buffer is lost with the file.
+            Failure ??= e.Message;
+        }
     }
 }

@@ -69,6 +69,17 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     /// <summary>Where the sound goes.</summary>
     public IReadOnlyList<IAudioOutput> Outputs => outputs;
 
+    /// <summary>Why the WAV file stopped being written (a full disk), or null while every write has landed.</summary>
+    public string? WavFailure
+    {
+        get
+        {
+            foreach (var o in outputs)
+                if (o is WavFileOutput { Failure: { } failure }) return failure;
+            return null;
+        }
+    }
+
     public SoundSettings Settings { get; }
 
     public SoundMixer Mixer { get; }

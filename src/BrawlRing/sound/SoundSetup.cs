@@ -19,7 +19,7 @@ internal static class SoundSetup
         var storage = engine.Storage;
         settings ??= LoadSettings(engine);
         // Without a display the window will not open and the run ends at once: no device to open either.
-        IAudioOutput card = (window && DisplayCheck.Probe().Available ? (IAudioOutput?)AudioDevice.Open(line => engine.Log.Info(line)) : null)
+        IAudioOutput card = (window && host!.CheckDisplay().Available ? (IAudioOutput?)AudioDevice.Open(line => engine.Log.Info(line)) : null)
                             ?? new SilentAudioOutput();
         var outputs = new List<IAudioOutput> { card };
         if (options.AudioWavPath is { } wavPath)

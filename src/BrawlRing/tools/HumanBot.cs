@@ -181,6 +181,8 @@ public sealed class HumanBot : Behaviour
 
     void Reset()
     {
+        // A hand still down when the level reloads lets go first, so the next press is never a second one.
+        if (down) Up();
         sceneLoad = Engine.Scenes.LoadCount;
         pending.Clear();
         current = default;

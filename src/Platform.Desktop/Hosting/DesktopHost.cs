@@ -31,6 +31,8 @@ public sealed class DesktopHost : IDisposable
     private bool _swallowRelease;
     private bool _resumed;
     private bool _feedEnded;
+    private DisplayStatus? _display;
+    private HeldDisplay? _held;
     private CanvasMark _overlayMark;
     private int _selected;
     private bool _fullscreen;
@@ -55,6 +57,19 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(renderer);
         _ownsWindow = false;
         Attach(window, renderer);
+    }
+
+    /// <summary>
+    /// Whether a window can open on the display: probed once, and the probe's connection to the X server is held
+    /// until the window is up (or the host is disposed), so a bare X server does not reset between the check and
+    /// the window.
+    /// </summary>
+    public DisplayStatus CheckDisplay()
+    {
+        if (_display is { } known) return known;
+        var status = _window != null ? new DisplayStatus(true, string.Empty) : HeldDisplay.Probe(out _held);
+        _display = status;
+        return status;
     }
 
     /// <summary>The engine being run.</summary>
@@ -155,7 +170,7 @@ public sealed class DesktopHost : IDisposable
         error ??= Console.Error;
         if (_window == null)
         {
-            var display = DisplayCheck.Probe();
+            var display = CheckDisplay();
             if (!display.Available)
             {
                 error.WriteLine($"{Options.Title}: {display.Message}");
@@ -169,6 +184,11 @@ public sealed class DesktopHost : IDisposable
             {
                 error.WriteLine($"{Options.Title}: {e.Message}");
                 return 1;
+            }
+            finally
+            {
+                // The window's own connections keep the server up from here.
+                ReleaseDisplay();
             }
         }
 
@@ -248,7 +268,14 @@ public sealed class DesktopHost : IDisposable
         if (_disposed)
             return;
         Close();
+        ReleaseDisplay();
         _disposed = true;
+    }
+
+    private void ReleaseDisplay()
+    {
+        _held?.Dispose();
+        _held = null;
     }
 
     private void Attach(DesktopWindow window, RaylibRenderer renderer)

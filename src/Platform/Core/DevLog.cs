@@ -18,6 +18,7 @@ public sealed class DevLog
     Stream? file;
     string? filePath;
     long fileBytes;
+    long rotateAt = MaxFileBytes;
     int dropped;
 
     internal DevLog(Func<float> clock) => this.clock = clock;
@@ -91,7 +92,7 @@ public sealed class DevLog
     {
         try
         {
-            if (filePath != null && fileBytes >= MaxFileBytes) Rotate();
+            if (filePath != null && fileBytes >= rotateAt) Rotate();
             if (file == null) return false;
             byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
             file!.Write(bytes);
@@ -106,25 +107,38 @@ public sealed class DevLog
     }
 
     // Keeps one older log beside the current one, so the log's disk use stays near twice the limit.
+    // A refused rotation (the older log's name taken by a directory) is told once in the log, which goes on
+    // growing past the limit and tries again one limit later.
     void Rotate()
     {
         string path = filePath!;
         file!.Dispose();
         file = null;
+        string? refused = null;
         try
         {
             File.Move(path, path + ".1", overwrite: true);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Reopened even when the move failed, so a refused rotation costs lines, not the log.
-            if (DataDirectory.TryOpenAppend(path, out var stream, out _))
-            {
-                file = stream;
-                fileBytes = stream!.Length;
-            }
+            refused = e.Message;
         }
+        // Reopened even when the move failed, so a refused rotation costs no lines.
+        if (DataDirectory.TryOpenAppend(path, out var stream, out _))
+        {
+            file = stream;
+            fileBytes = stream!.Length;
+        }
+        rotateAt = fileBytes + MaxFileBytes;
+        if (refused == null || rotationRefused || file == null) return;
+        rotationRefused = true;
+        byte[] bytes = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: log rotation to {path}.1 failed ({Escape(refused)}); the log goes on here\n"));
+        file.Write(bytes);
+        fileBytes += bytes.Length;
     }
+
+    bool rotationRefused;
 
     static void TryStandardError(string line)
     {

@@ -13,17 +13,10 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
     private Process Start(string display, params string[] args) =>
         GameProcess.Start(display, ["--width", "480", "--height", "270", "--data-dir", dataDir, .. args]);
 
-    private static (int Code, string Error) Finish(Process game, TimeSpan within, Action? meanwhile = null)
+    private static (int Code, string Error) Finish(Process game, TimeSpan within)
     {
         var error = game.StandardError.ReadToEndAsync();
-        var watch = Stopwatch.StartNew();
-        bool exited = false;
-        while (meanwhile != null && !exited && watch.Elapsed < within)
-        {
-            meanwhile();
-            exited = game.WaitForExit(400);
-        }
-        exited = exited || game.WaitForExit(within > watch.Elapsed ? within - watch.Elapsed : TimeSpan.Zero);
+        bool exited = game.WaitForExit(within);
         if (!exited)
         {
             game.Kill();
@@ -55,12 +48,24 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
         var window = x.WaitForWindow("BrawlRing", TimeSpan.FromSeconds(30));
         Thread.Sleep(500);
 
-        x.TapInside(window, 0xff1b);
-        Thread.Sleep(300);
-        // Q quits only once the pause is on, and one before it is ignored: on a busy machine the frame that takes the
-        // Esc may still be to come, so Q is tapped again until the game has gone.
-        var (code, error) = Finish(game, TimeSpan.FromSeconds(15), () => x.Tap('q'));
-        Assert.True(code == 0, error);
+        // A key the window took before its loop ran is lost: on a loaded machine, try again. Esc flips the pause, so
+        // within a few rounds one Esc pauses and the Q after it lands on the pause screen.
+        var error = game.StandardError.ReadToEndAsync();
+        for (int round = 0; round < 5 && !game.HasExited; round++)
+        {
+            x.TapInside(window, 0xff1b);
+            Thread.Sleep(300);
+            x.TapInside(window, 'q');
+            game.WaitForExit(TimeSpan.FromSeconds(3));
+        }
+        if (!game.HasExited)
+        {
+            game.Kill();
+            game.WaitForExit();
+            Assert.Fail("Esc then Q did not end the game");
+        }
+        var code = game.ExitCode;
+        Assert.True(code == 0, error.Result);
     }
 
     [WindowFact]
