@@ -31,7 +31,8 @@ public sealed class ResettingDisplayTests : IDisposable
     [XvfbFact]
     public void A_fresh_server_and_the_game_started_at_once_never_end_in_a_signal()
     {
-        // Twenty starts, four at a time: each its own server and game, so they race nothing but the machine.
+        // Twenty starts, four at a time: each its own server and game, so they race nothing but the machine. A few
+        // frames are enough: a server that resets does so under the opening window, before the first frame.
         var outcomes = new string[20];
         Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
@@ -44,7 +45,7 @@ public sealed class ResettingDisplayTests : IDisposable
             try
             {
                 var (code, _, error) = GameProcess.Run($":{n}", TimeSpan.FromSeconds(60),
-                    "--frames", "60", "--width", "480", "--height", "270", "--data-dir", Path.Combine(dataDir, $"{i}"));
+                    "--frames", "5", "--width", "480", "--height", "270", "--data-dir", Path.Combine(dataDir, $"{i}"));
                 var said = error.Split('\n').Where(l => l.StartsWith("BrawlRing:", StringComparison.Ordinal)).ToArray();
                 // Either the window opened and ran its frames, or one line says why it could not.
                 outcomes[i] = code == 0 ? "opened"
