@@ -27,6 +27,7 @@ public sealed class CommandLine
     public string? ReplayPath { get; private set; }
     public bool Window { get; private set; }
     public string? AudioWavPath { get; private set; }
+    public bool Verbose { get; private set; }
 
     /// <summary>Longest run asked for: a week of game time, in seconds and in frames at 60 a second.</summary>
     public const double MaxSeconds = 7 * 24 * 3600;
@@ -53,8 +54,8 @@ public sealed class CommandLine
           --autoplay [KIND]   a bot plays through the same pointer input a user gives: expert (the default)
                               sees the whole arena and reacts at once; human sees only the screen, reacts
                               in 0.2-0.35 s and moves the pointer by hand
-          --shop              with --autoplay: on the menu the expert bot first buys the upgrades it can
-                              afford, cheapest first, by clicking the shop's cards as a player would
+          --shop              with --autoplay (either kind): on the menu the bot first buys the upgrades it
+                              can afford, cheapest first, by clicking the shop's cards as a player would
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
                               (hold to hang a ragdoll on a rope, release to cut) or extras
@@ -62,6 +63,7 @@ public sealed class CommandLine
           --replay FILE       play a recorded run again, headless, and print its report and state hash
           --window            with --replay: play it in the window
           --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
+          --verbose           echo the whole developer log (player.log) on the terminal
           --help, -h          show this text
         """;
 
@@ -179,6 +181,9 @@ public sealed class CommandLine
                 }
                 case "--window":
                     c.Window = true;
+                    break;
+                case "--verbose":
+                    c.Verbose = true;
                     break;
                 default:
                     error = $"unknown argument '{Shown(a)}'";

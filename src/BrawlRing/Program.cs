@@ -76,6 +76,7 @@ public static class Program
 
     static int RunWindow(CommandLine options)
     {
+        var bank = SoundSetup.StartBank();
         using var engine = CreateEngine(options);
         var settings = SoundSetup.LoadSettings(engine);
         // Runs a program drives (the bot, a screenshot) keep the size they ask for and must not stop for a focus change.
@@ -93,15 +94,17 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
-        using var sounds = SoundSetup.Attach(engine, options, host, settings);
         // Arrow keys, WASD and a gamepad's stick steer as a drag does; the bot alone drives an autoplay run.
         if (!options.Autoplay) host.Steering = new DirectionPointer();
-        if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
+        GameSounds? sounds = null;
         int code = host.Run(onOpen: () =>
         {
+            // Once the window is up: the sounds were made meanwhile.
+            sounds = SoundSetup.Attach(engine, options, host, settings, bank);
+            if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
             engine.Scenes.LoadNow(FirstScene(options));
             recorder?.Begin(Replay.StartingRecord());
         });
@@ -157,7 +160,10 @@ public static class Program
     {
         var engine = new Engine(seed ?? options.Seed);
         engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
+        // The terminal shows what a user needs; the whole developer log goes to player.log (and, verbose, here too).
         engine.Log.ToStandardError = true;
+        engine.Log.TerminalName = Title;
+        engine.Log.EchoAll = options.Verbose;
         // A long session would otherwise keep every log line in memory.
         engine.Log.Capture = false;
         try
@@ -167,7 +173,8 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game still runs; progress saving will report its own failure.
+            // The game still runs; progress saving will report its own failure. With no file, the terminal keeps the log.
+            engine.Log.EchoAll = true;
             engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
@@ -195,7 +202,12 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay && options.HumanBot) tools.AddComponent<HumanBot>().Seed = options.Seed;
+        if (options.Autoplay && options.HumanBot)
+        {
+            var human = tools.AddComponent<HumanBot>();
+            human.Seed = options.Seed;
+            human.ShopFirst = options.Shop;
+        }
         else if (options.Autoplay)
         {
             var bot = tools.AddComponent<AutoplayBot>();

@@ -141,7 +141,9 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     IEnumerator PushProcess(Vector3 direction)
     {
         inputControl.pushed = true;
-        rb.Velocity = direction * 50f;
+        // Along the floor only: steering replaces the whole velocity once the push is over, so a fighter thrown
+        // upward by a blow from below would hang in the air where it was, out of every fight, for good.
+        rb.Velocity = direction with { Y = 0f } * 50f;
         yield return new WaitRealSeconds(1f);
         inputControl.pushed = false;
     }

@@ -22,7 +22,7 @@ public sealed class FBAnalytics : Behaviour
         GameStatics.Enter(Engine);
         if (Instance is { IsDestroyed: false })
         {
-            Engine.Log.Warning("There is already an instance of GameManager.");
+            Engine.Log.DeveloperWarning("There is already an instance of GameManager.");
             Destroy(SceneObject);
             return;
         }
@@ -41,7 +41,7 @@ public sealed class FBAnalytics : Behaviour
     void InitCallback()
     {
         if (Sdk.IsInitialized) Sdk.ActivateApp();
-        else Engine.Log.Warning("Failed to Initialize the Facebook SDK");
+        else Engine.Log.DeveloperWarning("Failed to Initialize the Facebook SDK");
     }
 
     void OnHideUnity(bool isGameShown)

@@ -20,7 +20,7 @@ public sealed class GA : Behaviour
         GameStatics.Enter(Engine);
         if (Instance is { IsDestroyed: false })
         {
-            Log.Warning("There is already an instance of GameManager.");
+            Log.DeveloperWarning("There is already an instance of GameManager.");
             Destroy(SceneObject);
             return;
         }

@@ -244,7 +244,7 @@ public sealed class AutoplayBot : Behaviour
         var rewards = gm.GetComponent<RewardLayer>();
         var row = rewards?.shopRow;
         if (rewards == null || row == null || !row.SceneObject.ActiveInHierarchy || shopClicks >= MaxShopClicks) return false;
-        var card = Cheapest(rewards.Shop, row);
+        var card = row.CheapestAffordableUpgrade();
         if (card == null) return false;
         var rect = card.button.GetComponent<RectTransform>()!.WorldRect;
         shopAt = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
@@ -252,15 +252,6 @@ public sealed class AutoplayBot : Behaviour
         shopClick = 1;
         shopClicks++;
         return true;
-    }
-
-    /// <summary>The cheaper upgrade the balance affords (power on a tie), or none.</summary>
-    static ShopCard? Cheapest(Shop shop, ShopRow row)
-    {
-        long coins = Wallet.Coins(shop.Data), power = shop.PowerPrice, speed = shop.SpeedPrice;
-        bool canPower = power >= 0 && power <= coins, canSpeed = speed >= 0 && speed <= coins;
-        if (canPower && (!canSpeed || power <= speed)) return row.power;
-        return canSpeed ? row.speed : null;
     }
 
     void Fight(Player player, EnemyManager? roster)

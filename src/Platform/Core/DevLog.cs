@@ -5,9 +5,11 @@ using Platform.Storage;
 namespace Platform.Core;
 
 /// <summary>
-/// The developer log: timestamped lines to standard error, a file, and a capture list for tests. Writing never
-/// throws: a line the file refuses is dropped and counted, and the count is written once the file takes lines
-/// again. Every line is one line: control characters in a message are escaped.
+/// The developer log: timestamped lines to a file, standard error and a capture list for tests. The file takes
+/// every line; standard error, the user's terminal, only what a user needs (warnings, errors and notices) unless
+/// <see cref="EchoAll"/> is on. Writing never throws: a line the file refuses is dropped and counted, and the
+/// count is written once the file takes lines again. Every line is one line: control characters in a message are
+/// escaped.
 /// </summary>
 public sealed class DevLog
 {
@@ -23,8 +25,23 @@ public sealed class DevLog
 
     internal DevLog(Func<float> clock) => this.clock = clock;
 
-    /// <summary>Write lines to standard error (off in tests).</summary>
+    /// <summary>Write lines to standard error (off in tests): warnings, errors and notices, or all with <see cref="EchoAll"/>.</summary>
     public bool ToStandardError { get; set; }
+
+    /// <summary>
+    /// Echo every line to standard error, information and developer warnings too, stamped as in the file (on for a
+    /// verbose run, and whenever the file cannot be used).
+    /// </summary>
+    public bool EchoAll { get; set; }
+
+    /// <summary>
+    /// The name a line for the user starts with on standard error ("Name: warning: ..."); null keeps the file's
+    /// stamped form there too.
+    /// </summary>
+    public string? TerminalName { get; set; }
+
+    /// <summary>Where standard error lines go; the process's standard error unless a test gives its own writer.</summary>
+    public TextWriter? StandardError { get; set; }
 
     /// <summary>Lines written so far, when <see cref="Capture"/> is on.</summary>
     public List<string> Lines { get; } = new();
@@ -45,8 +62,9 @@ public sealed class DevLog
         CloseFile();
         if (!DataDirectory.TryOpenAppend(path, out var stream, out string? problem))
         {
-            Warning($"log file {path} not used ({problem}); logging to standard error");
             ToStandardError = true;
+            EchoAll = true;
+            Warning($"log file {path} not used ({problem}); logging to standard error");
             return false;
         }
         file = stream;
@@ -63,24 +81,36 @@ public sealed class DevLog
         file = stream;
     }
 
-    /// <summary>Writes an information line.</summary>
-    public void Info(string message) => Write("info", message);
+    /// <summary>Writes an information line for developers: the file keeps it, the terminal shows it only with <see cref="EchoAll"/>.</summary>
+    public void Info(string message) => Write("info", message, forUser: false);
+
+    /// <summary>Writes an information line the user needs (no audio device, for instance), shown on the terminal too.</summary>
+    public void Notice(string message) => Write("info", message, forUser: true);
 
     /// <summary>Writes a warning line.</summary>
-    public void Warning(string message) => Write("warning", message);
+    public void Warning(string message) => Write("warning", message, forUser: true);
+
+    /// <summary>
+    /// Writes a warning that only a developer can act on: a warning in the file, on the terminal only with
+    /// <see cref="EchoAll"/>.
+    /// </summary>
+    public void DeveloperWarning(string message) => Write("warning", message, forUser: false);
 
     /// <summary>Writes an error line.</summary>
-    public void Error(string message) => Write("error", message);
+    public void Error(string message) => Write("error", message, forUser: true);
 
-    void Write(string level, string message)
+    void Write(string level, string message, bool forUser)
     {
         message = Escape(message ?? "");
         if (Capture) Lines.Add(message);
+        bool echo = ToStandardError && (forUser || EchoAll);
         // The stamped line is built only for a sink that takes it.
-        if (!ToStandardError && file == null) return;
+        if (!echo && file == null) return;
         string line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] {level}: {message}");
-        if (ToStandardError) TryStandardError(line);
+        if (echo)
+            TryStandardError(EchoAll || TerminalName == null ? line
+                : level == "info" ? $"{TerminalName}: {message}" : $"{TerminalName}: {level}: {message}");
         if (file == null) return;
         if (dropped > 0 && WriteToFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: " +
                 $"{dropped} log line(s) were dropped: the log file refused them"))
@@ -140,11 +170,11 @@ public sealed class DevLog
 
     bool rotationRefused;
 
-    static void TryStandardError(string line)
+    void TryStandardError(string line)
     {
         try
         {
-            Console.Error.WriteLine(line);
+            (StandardError ?? Console.Error).WriteLine(line);
         }
         catch (IOException)
         {

@@ -55,6 +55,23 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_run_whose_bot_shops_replays_its_purchases_exactly()
+    {
+        var data = new DataDirectory(In("shop"));
+        data.WriteAllTextAtomic(data.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(new PlayerData { Coins = 230 }));
+        var rec = In("shop.rec");
+        var (code, _, error) = Run("--headless", "--seconds", "12", "--autoplay", "--shop", "--data-dir", data.Path,
+            "--record", rec, "--report", In("shop-recorded.json"));
+        Assert.True(code == 0, error);
+        var recorded = Report("shop-recorded.json");
+        Assert.Equal(3, (int)recorded["purchases"]!);
+
+        (code, _, error) = Run("--replay", rec, "--report", In("shop-replayed.json"));
+        Assert.True(code == 0, error);
+        Assert.Equal(recorded.ToJsonString(), Report("shop-replayed.json").ToJsonString());
+    }
+
+    [Fact]
     public void A_replay_repeats_the_recorded_report_and_state_hash_and_saves_nowhere()
     {
         var rec = Record(out var recorded, "8");

@@ -78,6 +78,10 @@ public sealed class RewardLevelTests
         level.RunSeconds(2.0);
         Assert.Equal(132, tally.Shown);
         Assert.Equal("0132", tally.counterTxt.Value);
+
+        // The controller's end has no guard: a second win call saves again, but the level's coins are banked once.
+        GameManager.GameOver(true);
+        Assert.Equal(132f, PlayerDataFile.Load(level.Storage, level.FilePath).Coins);
     }
 
     [Fact]
@@ -273,17 +277,40 @@ public sealed class RewardLevelTests
         Assert.Equal(PlayerDataFile.Serialize(expected), File.ReadAllText(level.FilePath));
     }
 
-    [Fact]
-    public void A_bot_asked_to_shop_buys_the_cheapest_upgrades_it_can_afford_by_clicking_then_starts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_asked_to_shop_buys_the_cheapest_upgrades_it_can_afford_by_clicking_then_starts(bool human)
     {
         using var level = WithRecord(d => d.Coins = 230);
         var tools = new Platform.Core.SceneObject(level.Engine, "Tools") { SurvivesLoad = true };
-        tools.AddComponent<AutoplayBot>().ShopFirst = true;
+        if (human) tools.AddComponent<HumanBot>().ShopFirst = true;
+        else tools.AddComponent<AutoplayBot>().ShopFirst = true;
         var observer = tools.AddComponent<RunObserver>();
-        Assert.True(level.Host.RunUntil(() => GameManager.status == Status.STARTED, 120), "the bot never started");
+        Assert.True(level.Host.RunUntil(() => GameManager.status == Status.STARTED, 600), "the bot never started");
         // 50 power, 50 speed, then 100 power; the 100 for speed is 30 more than is left.
         var saved = PlayerDataFile.Load(level.Storage, level.FilePath);
         Assert.Equal((30f, 2, 1), (saved.Coins, saved.PowerLevel, saved.OfflineLevel));
         Assert.Equal(3, observer.Purchases);
+    }
+
+    [Fact]
+    public void A_purchase_sounds_its_click_and_the_coin_and_a_refused_one_only_the_click()
+    {
+        GameSounds? sounds = null;
+        using var level = new Level.Level(prepare: dir =>
+        {
+            dir.EnsureCreated();
+            dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(new PlayerData { Coins = 60 }));
+        }, author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings())));
+        level.Host.RunFrames(2);
+        var row = Row(level);
+        int before = sounds!.Played.Count;
+        level.Tap(CentreOf(row.power));
+        // Both in the click's frame.
+        Assert.Equal([SoundEffect.Click, SoundEffect.Coin], sounds.Played.Skip(before).Select(c => c.Effect).Order());
+        before = sounds.Played.Count;
+        level.Tap(CentreOf(row.speed));
+        Assert.Equal([SoundEffect.Click], sounds.Played.Skip(before).Select(c => c.Effect));
     }
 }

@@ -9,7 +9,8 @@ namespace BrawlRing.Tests.Program.Robustness;
 [Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public sealed class OutputPathTests : IDisposable
 {
-    const string Progress = """{"level":3,"coins":12}""";
+    // A whole record: one with keys missing is copied aside at load, with a warning of its own.
+    static readonly string Progress = PlayerDataFile.Serialize(new PlayerData { Level = 3, Coins = 12 });
 
     readonly string root = Directory.CreateTempSubdirectory("brawlring-outputs").FullName;
     string Data => Path.Combine(root, "data");

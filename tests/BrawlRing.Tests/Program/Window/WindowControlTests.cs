@@ -40,8 +40,11 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
         Assert.True(code == 0, error);
     }
 
-    [WindowFact]
-    public void Esc_then_Q_quits_with_0()
+    [WindowTheory]
+    // Milliseconds between the two keys; none: back to back, so a slow frame (the first, loading) takes both at once.
+    [InlineData(300)]
+    [InlineData(0)]
+    public void Esc_then_Q_quits_with_0(int gapMillis)
     {
         using var game = Start(display.Name);
         using var x = new XClient(display.Name);
@@ -54,7 +57,7 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
         for (int round = 0; round < 5 && !game.HasExited; round++)
         {
             x.TapInside(window, 0xff1b);
-            Thread.Sleep(300);
+            if (gapMillis > 0) Thread.Sleep(gapMillis);
             x.TapInside(window, 'q');
             game.WaitForExit(TimeSpan.FromSeconds(3));
         }
