@@ -3,16 +3,17 @@ using System.Diagnostics;
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
-/// A private Xvfb server for tests and benchmarks on machines without a display. Started only when
-/// DISPLAY is unusable; it sets DISPLAY for this process (managed and native environment) while it runs.
+/// A private Xvfb server for tests and benchmarks. <see cref="StartIfNeeded"/> starts one only when DISPLAY is
+/// unusable and sets DISPLAY for this process (managed and native environment) while it runs;
+/// <see cref="StartPrivate"/> starts one for the programs told its name and leaves DISPLAY alone.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     private VirtualDisplay(Process process, string name)
     {
-        _process = process;
+        this.process = process;
         Name = name;
     }
 
@@ -95,8 +96,8 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Stops the server.</summary>
     public void Dispose()
     {
-        Kill(_process);
-        _process.Dispose();
+        Kill(process);
+        process.Dispose();
     }
 
     private static void Kill(Process process)
