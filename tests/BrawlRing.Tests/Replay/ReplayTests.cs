@@ -5,7 +5,6 @@ using Platform.Storage;
 namespace BrawlRing.Tests.Replay;
 
 /// <summary>A recorded headless autoplay run, replayed by the program itself.</summary>
-[Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("brawlring-replay-tests").FullName;
@@ -41,16 +40,16 @@ public sealed class ReplayTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         var (oldOut, oldError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
+        ConsoleCapture.SetOut(output);
+        ConsoleCapture.SetError(error);
         try
         {
             return (BrawlRing.Program.Main(args), output.ToString(), error.ToString());
         }
         finally
         {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
+            ConsoleCapture.SetOut(oldOut);
+            ConsoleCapture.SetError(oldError);
         }
     }
 

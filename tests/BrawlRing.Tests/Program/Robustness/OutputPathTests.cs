@@ -6,7 +6,6 @@ namespace BrawlRing.Tests.Program.Robustness;
 /// refuses later is told in one line at the end with exit 1, and never takes the progress with it.
 /// </summary>
 /// <remarks>Alone, not beside other tests: it reads the process's standard error.</remarks>
-[Collection(BrawlRing.Tests.Program.ConsoleCollection.Name)]
 public sealed class OutputPathTests : IDisposable
 {
     // A whole record: one with keys missing is copied aside at load, with a warning of its own.
@@ -44,7 +43,7 @@ public sealed class OutputPathTests : IDisposable
     {
         var error = new StringWriter();
         var old = Console.Error;
-        Console.SetError(error);
+        ConsoleCapture.SetError(error);
         try
         {
             int code = BrawlRing.Program.Main(args);
@@ -52,7 +51,7 @@ public sealed class OutputPathTests : IDisposable
         }
         finally
         {
-            Console.SetError(old);
+            ConsoleCapture.SetError(old);
         }
     }
 
