@@ -3,8 +3,8 @@ using Platform.Desktop.Hosting;
 namespace BrawlRing.Tests.Program;
 
 /// <summary>
-/// Window tests that send no keys and need no focus (recorded runs, screenshots, showcases): one at a time on an X
-/// server of their own, beside <see cref="WindowCollection"/>, whose key and focus tests their windows would disturb.
+/// The windowed recordings and their replays, the longest window tests: one at a time on an X server of their own,
+/// beside <see cref="WindowCollection"/>, so that neither takes the other's focus.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class OwnDisplayCollection : ICollectionFixture<OwnDisplayFixture>

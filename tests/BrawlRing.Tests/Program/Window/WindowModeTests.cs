@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace BrawlRing.Tests.Program.Window;
 
 /// <summary>The game's window mode, run as its own process as a user would start it.</summary>
-[Collection(OwnDisplayCollection.Name)]
-public class WindowModeTests(OwnDisplayFixture display)
+[Collection(WindowCollection.Name)]
+public class WindowModeTests(DisplayFixture display)
 {
     [Fact]
     public void Without_a_display_it_prints_one_line_naming_headless_and_exits_with_1()
