@@ -11,7 +11,8 @@ namespace BrawlRing.Tests.Rewards;
 [Collection(LevelCollection.Name)]
 public sealed class RewardLevelTests
 {
-    static Level.Level WithRecord(Action<PlayerData>? edit, Action<DataDirectory>? more = null) => new(prepare: dir =>
+    static Level.Level WithRecord(Action<PlayerData>? edit, Action<DataDirectory>? more = null,
+        Action<GameManager>? author = null) => new(prepare: dir =>
     {
         dir.EnsureCreated();
         if (edit != null)
@@ -21,7 +22,16 @@ public sealed class RewardLevelTests
             dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(d));
         }
         more?.Invoke(dir);
-    });
+    }, author: author);
+
+    // The authored scene's own fist on the user's fighter, whatever the level band gives it: the strengths below
+    // are counted in its steps.
+    static void DefaultFist(GameManager gm)
+    {
+        var body = gm.player.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
+        body.maxStrength = SceneTuning.Default.PlayerFist.MaxStrength;
+        body.handScaleIncrementFactor = SceneTuning.Default.PlayerFist.Step;
+    }
 
     static RewardLayer Rewards(Level.Level level) => level.Game.GetComponent<RewardLayer>()!;
 
@@ -219,7 +229,7 @@ public sealed class RewardLevelTests
         {
             d.PowerLevel = power;
             d.OfflineLevel = speed;
-        });
+        }, author: DefaultFist);
         Assert.Equal(0f, level.Player.character.strength);
         level.StartAndEnter();
         level.Host.Frame();
