@@ -15,10 +15,12 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "level":
                 return LevelBench.Run(rest);
+            case "startup":
+                return StartupBench.Run(rest);
             case "balance":
                 return BalanceBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level | render [--frames N] [--shot file.png] | balance [--levels 1,2,3] [--seeds N] [--bot human|expert]");
+                Console.Error.WriteLine("usage: BrawlRing.Bench physics | level [--seconds S] | render [--frames N] [--size WxH] [--shot file.png] | startup [--runs N] [--exe path] | balance [--levels 1,2,3] [--seeds N] [--bot human|expert]");
                 return 2;
         }
     }

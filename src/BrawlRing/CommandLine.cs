@@ -27,6 +27,7 @@ public sealed class CommandLine
     public string? ReplayPath { get; private set; }
     public bool Window { get; private set; }
     public string? AudioWavPath { get; private set; }
+    public bool Verbose { get; private set; }
 
     /// <summary>Longest run asked for: a week of game time, in seconds and in frames at 60 a second.</summary>
     public const double MaxSeconds = 7 * 24 * 3600;
@@ -53,8 +54,8 @@ public sealed class CommandLine
           --autoplay [KIND]   a bot plays through the same pointer input a user gives: expert (the default)
                               sees the whole arena and reacts at once; human sees only the screen, reacts
                               in 0.2-0.35 s and moves the pointer by hand
-          --shop              with --autoplay: on the menu the expert bot first buys the upgrades it can
-                              afford, cheapest first, by clicking the shop's cards as a player would
+          --shop              with --autoplay (either kind): on the menu the bot first buys the upgrades it
+                              can afford, cheapest first, by clicking the shop's cards as a player would
           --report PATH       write a JSON summary of the run at exit (- for standard output)
           --showcase NAME     play a showcase scene instead of the level, over and over: fighter, rope
                               (hold to hang a ragdoll on a rope, release to cut) or extras
@@ -62,6 +63,7 @@ public sealed class CommandLine
           --replay FILE       play a recorded run again, headless, and print its report and state hash
           --window            with --replay: play it in the window
           --audio-wav FILE    write the game's sound mix to a WAV file (works headless too)
+          --verbose           echo the whole developer log (player.log) on the terminal
           --help, -h          show this text
         """;
 
@@ -94,7 +96,7 @@ public sealed class CommandLine
                     if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ||
                         !(s > 0) || s > MaxSeconds)
                     {
-                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{v ?? NextOf(args, i)}'";
+                        error = $"--seconds needs a positive number of seconds up to {MaxSeconds} (a week), got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Seconds = s;
@@ -105,7 +107,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                     {
-                        error = $"--seed needs an integer, got '{v ?? NextOf(args, i)}'";
+                        error = $"--seed needs an integer, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Seed = n;
@@ -120,7 +122,7 @@ public sealed class CommandLine
                     int max = a == "--frames" ? MaxFrames : a == "--levels" ? int.MaxValue : 16384;
                     if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
                     {
-                        error = $"{a} needs a whole number from 1 to {max}, got '{v ?? NextOf(args, i)}'";
+                        error = $"{a} needs a whole number from 1 to {max}, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     if (a == "--width") c.Width = n;
@@ -142,7 +144,7 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || !Showcases.Names.Contains(v))
                     {
-                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{v ?? NextOf(args, i)}'";
+                        error = $"--showcase needs one of: {string.Join(", ", Showcases.Names)}, got '{Shown(v ?? NextOf(args, i))}'";
                         return null;
                     }
                     c.Showcase = v;
@@ -180,8 +182,11 @@ public sealed class CommandLine
                 case "--window":
                     c.Window = true;
                     break;
+                case "--verbose":
+                    c.Verbose = true;
+                    break;
                 default:
-                    error = $"unknown argument '{a}'";
+                    error = $"unknown argument '{Shown(a)}'";
                     return null;
             }
         }
@@ -236,4 +241,10 @@ public sealed class CommandLine
 
     // What stood where a value was expected, for the message: the next option, or nothing.
     static string NextOf(string[] args, int i) => i + 1 < args.Length ? args[i + 1] : "";
+
+    /// <summary>
+    /// An argument as a message shows it: control characters escaped, so a pasted newline or an escape sequence
+    /// cannot forge a line or repaint the terminal.
+    /// </summary>
+    public static string Shown(string text) => Platform.Core.DevLog.Escape(text);
 }

@@ -22,7 +22,7 @@ public static class Program
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"BrawlRing: {error}");
+            Console.Error.WriteLine($"BrawlRing: {CommandLine.Shown(error!)}");
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
@@ -33,7 +33,7 @@ public static class Program
         }
         if (Unusable(options) is { } problem)
         {
-            Console.Error.WriteLine($"BrawlRing: {problem}");
+            Console.Error.WriteLine($"BrawlRing: {CommandLine.Shown(problem)}");
             return 2;
         }
         if (options.ReplayPath != null) return Replay.Run(options);
@@ -44,20 +44,39 @@ public static class Program
     /// <summary>What makes the run pointless before it starts: nowhere to keep progress, nowhere to write results.</summary>
     static string? Unusable(CommandLine options)
     {
-        if (ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable).Unusable() is { } dir) return $"cannot keep progress: {dir}";
-        if (options.ReportPath is { } report && report != "-" && DataDirectory.OutputFileProblem(report) is { } r)
+        var data = ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
+        if (data.Unusable() is { } dir) return $"cannot keep progress: {dir}";
+        if (options.ReportPath is { } report && report != "-" && OutputProblem(report, data) is { } r)
             return $"cannot write the report to '{report}': {r}";
-        if (options.ScreenshotPath is { } shot && DataDirectory.OutputFileProblem(shot) is { } s)
+        if (options.ScreenshotPath is { } shot && OutputProblem(shot, data) is { } s)
             return $"cannot write the screenshot to '{shot}': {s}";
-        if (options.RecordPath is { } rec && DataDirectory.OutputFileProblem(rec) is { } w)
+        if (options.RecordPath is { } rec && OutputProblem(rec, data) is { } w)
             return $"cannot write the recording to '{rec}': {w}";
-        if (options.AudioWavPath is { } wav && DataDirectory.OutputFileProblem(wav) is { } a)
+        if (options.AudioWavPath is { } wav && OutputProblem(wav, data) is { } a)
             return $"cannot write the sound mix to '{wav}': {a}";
         return null;
     }
 
+    // An output over one of the game's own files would destroy the progress or the log it keeps there.
+    static string? OutputProblem(string path, DataDirectory data) =>
+        data.Holds(path, OwnFile) ? $"it is one of the files the game keeps in its data directory {data.Path}"
+            : DataDirectory.OutputFileProblem(path);
+
+    /// <summary>The file names the game writes in its data directory, with the copies and temporary files of each.</summary>
+    static bool OwnFile(string name)
+    {
+        foreach (var own in (string[])[PlayerDataFile.FileName[1..], LogFile, AnalyticsFile.FileName, SoundSettings.FileName[1..]])
+            if (name == own || name.StartsWith(own + ".", StringComparison.Ordinal) || name.StartsWith("." + own + ".", StringComparison.Ordinal))
+                return true;
+        return false;
+    }
+
+    /// <summary>The developer log's name in the data directory.</summary>
+    internal const string LogFile = "player.log";
+
     static int RunWindow(CommandLine options)
     {
+        var bank = SoundSetup.StartBank();
         var engine = CreateEngine(options);
         var settings = SoundSetup.LoadSettings(engine);
         // Runs a program drives (the bot, a screenshot) keep the size they ask for and must not stop for a focus change.
@@ -75,22 +94,46 @@ public static class Program
         });
         var observer = AddTools(engine, options);
         if (options.Levels != null) host.StopWhen = LingerOnLastEnd(engine, options, observer);
-        using var sounds = SoundSetup.Attach(engine, options, host, settings);
         // Arrow keys, WASD and a gamepad's stick steer as a drag does; the bot alone drives an autoplay run.
         if (!options.Autoplay) host.Steering = new DirectionPointer();
-        if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
         using var recorder = Replay.StartRecording(engine, options);
         if (options.RecordPath != null && recorder == null) return 1;
         var watch = Stopwatch.StartNew();
+        GameSounds? sounds = null;
         int code = host.Run(onOpen: () =>
         {
+            // Once the window is up: the sounds were made meanwhile.
+            sounds = SoundSetup.Attach(engine, options, host, settings, bank);
+            if (sounds != null) PauseSettings.Offer(host, sounds, engine.Storage, line => engine.Log.Warning(line));
             engine.Scenes.LoadNow(FirstScene(options));
             recorder?.Begin(Replay.StartingRecord());
         });
-        recorder?.Dispose();
+        int late = CloseOutputs(options, recorder, sounds);
         if (code == 0 && ReportPath(options) is { } report && observer != null)
-            return WriteReport(report, StateHash.AddTo(observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
+            code = WriteReport(report, StateHash.AddTo(observer.ToJson(engine.Time.FrameCount, engine.Time.GameTime,
                 watch.Elapsed.TotalMilliseconds), engine));
+        return code != 0 ? code : late;
+    }
+
+    /// <summary>
+    /// Finishes the recording and the WAV file; a write the disk refused during the run is told here, one line
+    /// each, and makes the exit code 1. The progress the run saved is not touched by either.
+    /// </summary>
+    internal static int CloseOutputs(CommandLine options, RunRecorder? recorder, GameSounds? sounds)
+    {
+        recorder?.Dispose();
+        sounds?.Dispose();
+        int code = 0;
+        if (recorder?.Failure is { } r)
+        {
+            Console.Error.WriteLine($"BrawlRing: the recording to '{CommandLine.Shown(options.RecordPath!)}' is incomplete: {r}");
+            code = 1;
+        }
+        if (sounds?.WavFailure is { } w)
+        {
+            Console.Error.WriteLine($"BrawlRing: the sound mix to '{CommandLine.Shown(options.AudioWavPath!)}' is incomplete: {w}");
+            code = 1;
+        }
         return code;
     }
 
@@ -117,17 +160,20 @@ public static class Program
     {
         var engine = new Engine(seed ?? options.Seed);
         engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
+        // The terminal shows what a user needs; the whole developer log goes to player.log (and, verbose, here too).
         engine.Log.ToStandardError = true;
+        engine.Log.EchoAll = options.Verbose;
         // A long session would otherwise keep every log line in memory.
         engine.Log.Capture = false;
         try
         {
             engine.Storage.EnsureCreated();
-            engine.Log.OpenFile(Path.Combine(engine.Storage.Path, "player.log"));
+            engine.Log.OpenFile(Path.Combine(engine.Storage.Path, LogFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game still runs; progress saving will report its own failure.
+            // The game still runs; progress saving will report its own failure. With no file, the terminal keeps the log.
+            engine.Log.EchoAll = true;
             engine.Log.Warning($"cannot create the data directory {engine.Storage.Path}: {e.Message}");
         }
         MainScene.Register(engine);
@@ -155,7 +201,12 @@ public static class Program
     {
         if (!options.Autoplay && ReportPath(options) == null && options.Levels == null) return null;
         var tools = new SceneObject(engine, "Tools") { SurvivesLoad = true };
-        if (options.Autoplay && options.HumanBot) tools.AddComponent<HumanBot>().Seed = options.Seed;
+        if (options.Autoplay && options.HumanBot)
+        {
+            var human = tools.AddComponent<HumanBot>();
+            human.Seed = options.Seed;
+            human.ShopFirst = options.Shop;
+        }
         else if (options.Autoplay)
         {
             var bot = tools.AddComponent<AutoplayBot>();
@@ -186,14 +237,17 @@ public static class Program
             double end = options.Seconds is { } s ? host.Seconds + s - 1e-9 : double.PositiveInfinity;
             while (host.Seconds < end && !LevelsDone(options, observer)) host.Frame();
         }
-        recorder?.Dispose();
+        int late = CloseOutputs(options, recorder, sounds);
         watch.Stop();
         double wallMs = watch.Elapsed.TotalMilliseconds;
         if (ReportPath(options) is { } report && observer != null)
-            return WriteReport(report, StateHash.AddTo(observer.ToJson(host.Frames, engine.Time.GameTime, wallMs), engine));
+        {
+            int code = WriteReport(report, StateHash.AddTo(observer.ToJson(host.Frames, engine.Time.GameTime, wallMs), engine));
+            return code != 0 ? code : late;
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"frames\":{host.Frames},\"gameSeconds\":{engine.Time.GameTime:0.###},\"wallMs\":{wallMs:0}}}"));
-        return 0;
+        return late;
     }
 
     /// <summary>Where the report goes: --report, else standard output for a recorded run.</summary>
@@ -214,7 +268,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"BrawlRing: cannot write the report to '{path}': {e.Message}");
+            Console.Error.WriteLine($"BrawlRing: cannot write the report to '{CommandLine.Shown(path)}': {e.Message}");
             return 1;
         }
     }

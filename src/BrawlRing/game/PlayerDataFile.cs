@@ -20,7 +20,7 @@ public static partial class PlayerDataFile
     /// <summary>Start of the suffix given to a file that could not be read, followed by a UTC time stamp.</summary>
     public const string CorruptSuffix = ".corrupt-";
 
-    /// <summary>Start of the suffix of the copy kept before saving over a file with unknown or missing keys.</summary>
+    /// <summary>Start of the suffix of the copy kept before saving over a file with unknown, missing or repeated keys.</summary>
     public const string BackupSuffix = ".bak-";
 
     /// <summary>Format of the UTC time stamp in the kept-aside file name.</summary>
@@ -35,7 +35,8 @@ public static partial class PlayerDataFile
     /// larger than <see cref="MaxBytes"/> or cannot be read also gives a new record, after it has been renamed to
     /// <c>filePath + ".corrupt-" + yyyyMMddTHHmmssZ</c>; when the rename fails it stays in place and the next
     /// save renames it first (or does not save). Keys the record lacks are ignored and fields whose key is
-    /// missing keep their new-record value, but the next save first keeps a copy of such a file
+    /// missing keep their new-record value (a key given twice takes its last value), but the next save first keeps a
+    /// copy of such a file
     /// (<c>".bak-"</c> and the time stamp). Temporary files of interrupted saves are swept away. Never throws for
     /// anything on the disk.
     /// </summary>
@@ -61,8 +62,8 @@ public static partial class PlayerDataFile
             return Reject(directory, filePath, $"is unreadable ({problem})", stamp, report);
         if (!complete)
         {
-            directory.KeepBeforeOverwrite(filePath, BackupSuffix + stamp, move: false);
-            report?.Invoke($"progress file {filePath} has unknown or missing keys; it is copied to " +
+            directory.KeepBeforeOverwrite(filePath, BackupSuffix + stamp, move: false, MaxBytes);
+            report?.Invoke($"progress file {filePath} has unknown, missing or repeated keys; it is copied to " +
                 $"{filePath}{BackupSuffix}{stamp} before the next save");
         }
         return data;
@@ -77,11 +78,44 @@ public static partial class PlayerDataFile
         }
         else
         {
+            // It cannot be moved (an immutable file): one copy keeps what it holds, and a file already copied is
+            // not copied again at every start.
+            string copy = KeptCopy(directory, filePath) is { } earlier ? $"already copied to {earlier}"
+                : TryCopy(directory, filePath, CorruptSuffix + stamp);
             directory.KeepBeforeOverwrite(filePath, CorruptSuffix + stamp, move: true);
             report?.Invoke($"progress file {filePath} {why}; it could not be kept aside ({kept}), so it stays " +
-                "where it is and is not saved over; starting from a new record");
+                $"where it is and is not saved over ({copy}); starting from a new record");
         }
         return new PlayerData();
+    }
+
+    // A .corrupt- file beside it with the same bytes: this file was kept before.
+    private static string? KeptCopy(DataDirectory directory, string filePath)
+    {
+        if (!directory.TryReadBytes(filePath, MaxBytes, out byte[]? bytes, out _)) return null;
+        try
+        {
+            string folder = Path.GetDirectoryName(filePath)!;
+            string prefix = Path.GetFileName(filePath) + CorruptSuffix;
+            foreach (string kept in Directory.EnumerateFiles(folder, prefix + "*"))
+                if (directory.TryReadBytes(kept, MaxBytes, out byte[]? other, out _) && bytes.AsSpan().SequenceEqual(other)) return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
+    private static string TryCopy(DataDirectory directory, string filePath, string suffix)
+    {
+        try
+        {
+            return "copied to " + directory.CopyAside(filePath, suffix, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "no copy either: " + e.Message;
+        }
     }
 
     /// <summary>Writes the whole record to <paramref name="filePath"/>, replacing the file atomically.</summary>
@@ -142,7 +176,7 @@ public static partial class PlayerDataFile
 
     /// <summary>
     /// As the other overload; <paramref name="complete"/> tells whether the object held exactly the record's keys
-    /// (none unknown, none missing).
+    /// (none unknown, none missing, none twice).
     /// </summary>
     public static bool TryParse(string text, [NotNullWhen(true)] out PlayerData? data,
         [NotNullWhen(false)] out string? problem, out bool complete)
@@ -190,6 +224,8 @@ public static partial class PlayerDataFile
                     unknown = true;
                     continue;
                 }
+                // A key given twice: the record keeps the last value, the file's other one is kept by the copy.
+                if (seen[i]) unknown = true;
                 if (!Layout[i].TryRead(property.Value, record))
                 {
                     problem = $"\"{name}\" holds {property.Value.ValueKind} {Clip(property.Value.GetRawText())}";

@@ -105,12 +105,12 @@ public sealed class InputControl : Behaviour
             float dt = Time.FixedDeltaTime;
             if (pressed && !pushed)
             {
-                rb.Velocity = Maths.Normalize(Transform.Forward) * dt * speed * 150f;
+                rb.Velocity = KeepFalling(Maths.Normalize(Transform.Forward) * dt * speed * 150f);
                 rb.MoveRotation(Maths.Nlerp(Transform.Rotation, Look(direction), rotateSpeed));
             }
             else if (!pressed && !pushed)
             {
-                rb.Velocity = Vector3.Zero;
+                rb.Velocity = KeepFalling(Vector3.Zero);
             }
             if (!GameManager.IsOnGround(Transform))
             {
@@ -120,6 +120,21 @@ public sealed class InputControl : Behaviour
             yield return Wait.PhysicsStep;
         }
     }
+
+    /// <summary>Above the floor the steered velocity keeps the fall gravity has built, so a fighter lifted onto
+    /// another's head comes down instead of hovering there out of every reach.</summary>
+    Vector3 KeepFalling(Vector3 v)
+    {
+        var engine = SceneObject.Engine;
+        int mask = engine.Layers.GetMask("Ground");
+        var origin = Transform.Position + Vector3.UnitY;
+        bool standing = engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, mask) &&
+                        hit.Distance <= 1f + StandingSlack;
+        return standing ? v : v with { Y = MathF.Min(rb.Velocity.Y, 0f) };
+    }
+
+    /// <summary>How far above the floor the feet may be and still stand on it.</summary>
+    const float StandingSlack = 0.1f;
 
     IEnumerator DoRotate()
     {

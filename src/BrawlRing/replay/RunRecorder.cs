@@ -15,7 +15,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
     List<KeyEvent> pendingKeys = new(), latchedKeys = new();
     ScreenSize screen;
     bool begun, closed;
-    int frames;
+    int frames, loads;
 
     readonly int seed;
 
@@ -46,8 +46,27 @@ public sealed class RunRecorder : EngineModule, IDisposable
         if (begun) return;
         begun = true;
         screen = ScreenSize.Of(Engine.Screen);
+        loads = Engine.Scenes.LoadCount;
         var file = new RunFile { Seed = seed, Record = record, Screen = screen };
-        writer.Write(file.Header());
+        Put(file.Header());
+    }
+
+    /// <summary>Why the recording stopped being written (a full disk), or null while every write has landed.</summary>
+    public string? Failure { get; private set; }
+
+    // A write the disk refuses ends the recording, never the run: the failure is told once, at the end.
+    void Put(string? text)
+    {
+        if (Failure != null) return;
+        try
+        {
+            if (text != null) writer.Write(text);
+            else writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = e.Message;
+        }
     }
 
     void OnQueued(PointerEvent e)
@@ -75,12 +94,20 @@ public sealed class RunRecorder : EngineModule, IDisposable
         var now = ScreenSize.Of(Engine.Screen);
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
-        writer.Write(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys)));
+        // Each level reads the progress file as it finds it, which only this run's saves need not explain (another
+        // copy of the game, a save the disk refused): the record it started from goes with the frame that loaded it.
+        string? record = null;
+        if (Engine.Scenes.LoadCount != loads)
+        {
+            loads = Engine.Scenes.LoadCount;
+            record = Replay.StartingRecord();
+        }
+        Put(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys, record)));
         latched.Clear();
         latchedKeys.Clear();
         frames++;
         // Whole lines reach the disk regularly, so a crash loses little.
-        if (frames % 120 == 0) writer.Flush();
+        if (frames % 120 == 0) Put(null);
     }
 
     /// <summary>Frames written so far.</summary>
@@ -93,7 +120,16 @@ public sealed class RunRecorder : EngineModule, IDisposable
         closed = true;
         Engine.Input.Queued -= OnQueued;
         Engine.Keys.Queued -= OnKeyQueued;
-        if (begun) writer.Write(RunFile.End(frames));
-        writer.Dispose();
+        if (begun) Put(RunFile.End(frames));
+        Put(null);
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The flush above has told why; what is left in the buffer is lost with the file.
+            Failure ??= e.Message;
+        }
     }
 }

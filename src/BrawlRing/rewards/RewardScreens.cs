@@ -6,13 +6,13 @@ namespace BrawlRing;
 
 /// <summary>
 /// The reward layer's interface, on the 1280×720 reference: on the menu the balance top right with its notice
-/// line and the shop row along the bottom edge, under "CLICK TO PLAY" and clear of the arena's middle; on the
+/// line and the shop row along the bottom edge, under the prompt to play, clear of the arena's middle; on the
 /// level-complete screen the pay slip between the title and the button; on the level-failed screen the note on
 /// the coins left behind.
 /// </summary>
 internal static class RewardScreens
 {
-    const float CardHeight = 104f, Gap = 10f;
+    const float CardHeight = 104f, Gap = 10f, RowBottom = 14f;
 
     static readonly Color Gold = Color.FromBytes(255, 204, 64);
     static readonly Color Track = new(0.08f, 0.12f, 0.2f, 0.6f);
@@ -62,7 +62,7 @@ internal static class RewardScreens
 
     static ShopCard Card(Engine engine, Transform parent, string name, float x, float width)
     {
-        var t = Screens.Box(engine, parent, name, new Vector2(0.5f, 0f), new Vector2(x, 14f), new Vector2(width, CardHeight),
+        var t = Screens.Box(engine, parent, name, new Vector2(0.5f, 0f), new Vector2(x, RowBottom), new Vector2(width, CardHeight),
             ShopRow.Card, new Vector2(0.5f, 0f));
         var image = t.SceneObject.GetComponent<Image>()!;
         // The card itself takes the pointer: its press is the button's, never the menu's start.

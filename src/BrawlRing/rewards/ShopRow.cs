@@ -74,7 +74,7 @@ public sealed class ShopRow : Behaviour
         }
         if (next == at)
         {
-            Notice("WIN LEVELS TO FILL THE GIFT BAR: IT UNLOCKS FIGHTERS", Affordable);
+            Notice("WIN LEVELS: A FULL GIFT BAR UNLOCKS A FIGHTER", Affordable);
             return;
         }
         Said(Shop.ChooseFighter(next), "");
@@ -138,6 +138,16 @@ public sealed class ShopRow : Behaviour
             noticeUntil = -1f;
             noticeTxt.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>The card of the cheaper upgrade the balance affords (power on a tie), or none: what a player saving
+    /// for both buys first.</summary>
+    public ShopCard? CheapestAffordableUpgrade()
+    {
+        long coins = Wallet.Coins(Shop.Data), p = Shop.PowerPrice, s = Shop.SpeedPrice;
+        bool canPower = p >= 0 && p <= coins, canSpeed = s >= 0 && s <= coins;
+        if (canPower && (!canSpeed || p <= s)) return power;
+        return canSpeed ? speed : null;
     }
 
     /// <summary>Shows the record's balance, levels, prices, looks and gloves.</summary>

@@ -17,6 +17,10 @@ internal static class ArenaFloor
     /// <summary>The approach path runs this far out from the rim.</summary>
     public const float ApproachLength = 34f;
 
+    /// <summary>Width of a ring of floor tiles, and about the length of a tile along its ring.</summary>
+    const float TileSize = 5.5f;
+
+    /// <summary>The floor disc on "Ground" in the theme's colours: a soft mosaic of tiles inside a darker rim band.</summary>
     public static SceneObject Build(Engine engine, ArenaTheme theme)
     {
         var floor = new SceneObject(engine, "Arena");
@@ -25,75 +29,15 @@ internal static class ArenaFloor
         var disc = floor.AddComponent<CylinderCollider>();
         disc.Radius = Radius;
         disc.Height = Thickness;
-        SceneParts.Visual(floor, Mesh.Cylinder, new Vector3(2f * Radius, Thickness, 2f * Radius), theme.Rim);
-        // The lighter inner disc sits a hair above the rim disc so the darker band shows near the edge.
-        var inner = SceneParts.Node(engine, "Floor", floor.Transform, new Vector3(0f, 0.01f, 0f));
-        SceneParts.Visual(inner, Mesh.Cylinder, new Vector3(2f * (Radius - 4f), Thickness, 2f * (Radius - 4f)), theme.Floor);
-        inner.GetComponent<MeshRenderer>()!.CastShadows = false;
-        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
-        BuildTiles(engine, floor.Transform, Radius - 4f, theme.Tile);
+        var r = floor.AddComponent<MeshRenderer>();
+        // Tiles to 4 inside the rim; every other one a shade darker and each ring offset by half a tile, so running
+        // in any direction sends edges past the fighter.
+        r.Mesh = FloorMesh.Of(Radius, Radius - 4f, Thickness, TileSize, new FloorColors(theme.Floor, theme.Tile, theme.Rim));
+        r.CastShadows = false;
+        r.SharedMaterial = new Material("Floor", Color.White);
 
         BuildApproach(engine, theme);
         return floor;
-    }
-
-    /// <summary>Width of a ring of floor tiles, and about the length of a tile along its ring.</summary>
-    const float TileSize = 5.5f;
-
-    // A soft mosaic of tiles on the floor, every other one a shade darker and each ring offset by half a tile, so
-    // running in any direction sends edges past the fighter. One flat mesh between the floor's top and the blob
-    // shadows, which lie 0.02 above the ground.
-    static void BuildTiles(Engine engine, Transform floor, float radius, Color tile)
-    {
-        var tiles = SceneParts.Node(engine, "Tiles", floor, new Vector3(0f, Thickness * 0.5f + 0.015f, 0f));
-        var r = tiles.AddComponent<MeshRenderer>();
-        r.Mesh = TileMesh(radius);
-        r.CastShadows = false;
-        r.SharedMaterial = new Material("Tiles", tile);
-    }
-
-    static Mesh TileMesh(float radius)
-    {
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        int rings = (int)MathF.Floor(radius / TileSize);
-        for (int ring = 0; ring < rings; ring++)
-        {
-            float r0 = ring * TileSize, r1 = MathF.Min(radius, (ring + 1) * TileSize);
-            // An even count keeps the alternation unbroken round the ring.
-            int n = Math.Max(4, 2 * (int)MathF.Round(MathF.PI * (r0 + r1) * 0.5f / TileSize));
-            float step = MathF.Tau / n, offset = (ring & 1) * step * 0.5f;
-            for (int k = ring & 1; k < n; k += 2)
-                Cell(vertices, triangles, r0, r1, offset + k * step, offset + (k + 1) * step);
-        }
-        var normals = new Vector3[vertices.Count];
-        Array.Fill(normals, Vector3.UnitY);
-        return new Mesh(vertices.ToArray(), normals, triangles.ToArray(), "Floor Tiles");
-    }
-
-    // One tile between two radii and two angles, its arcs split so they stay round; a hair of grout on each side.
-    static void Cell(List<Vector3> vertices, List<int> triangles, float r0, float r1, float a0, float a1)
-    {
-        const int arcs = 3;
-        const float grout = 0.12f;
-        float inner = r0 > 0f ? r0 + grout : 0f, outer = r1 - grout;
-        float pad = grout / MathF.Max(1f, (r0 + r1) * 0.5f);
-        a0 += pad;
-        a1 -= pad;
-        int first = vertices.Count;
-        for (int i = 0; i <= arcs; i++)
-        {
-            float a = a0 + (a1 - a0) * i / arcs;
-            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            vertices.Add(d * inner);
-            vertices.Add(d * outer);
-        }
-        for (int i = 0; i < arcs; i++)
-        {
-            int v = first + 2 * i;
-            // Facing up: clockwise seen from above in this left-handed world.
-            triangles.AddRange([v, v + 2, v + 1, v + 1, v + 2, v + 3]);
-        }
     }
 
     /// <summary>Where the user's fighter stands before it walks in.</summary>

@@ -10,6 +10,9 @@ internal static class CameraRig
     /// <summary>The fight framing, which the fighter's growth later moves back to (0, 11, -15.08).</summary>
     public static readonly Vector3 FightPosition = new(0f, 9.48f, -11.48f);
 
+    /// <summary>The camera's comfort distance: well inside the nearest framing of the fighter (some 9 units at the end).</summary>
+    public const float NearFade = 3f;
+
     public static RacerCamera Build(Engine engine, Vector3 start)
     {
         var rig = new SceneObject(engine, "CameraRig");
@@ -45,6 +48,8 @@ internal static class CameraRig
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.3f;
+        // A flung emerald or a ragdoll's limb passing the lens fades instead of filling the picture.
+        camera.NearFadeDistance = NearFade;
         camera.FarClipPlane = 400f;
 
         SceneParts.Sun(engine);

@@ -72,6 +72,7 @@ public static class MainScene
         var controller = new SceneObject(engine, "GameManager");
         var gm = controller.AddComponent<GameManager>();
         controller.AddComponent<ArenaClearedWatch>();
+        controller.AddComponent<WalkInDeadline>();
         controller.AddComponent(new LevelTuning(tuning));
         // Warnings of what comes from outside the view: pulsing chaser arrows and the reach ring at the feet.
         controller.AddComponent<ChaserArrows>();

@@ -31,24 +31,94 @@ public sealed class NameLabelPlacement : Behaviour
     Transform? body;
     readonly List<Character> characters = new();
 
+    /// <summary>Share of the font size one capital of the bold name takes across, for the name's width on the screen.</summary>
+    const float LetterWidth = 0.66f;
+
+    NameLabelLayout? layout;
+    bool lookedForLayout;
+    Text? line;
+    CanvasGroup? group;
+    float pixelsPerUnit;
+
+    /// <summary>Where the name's letters lie on the screen after the last <see cref="Place"/> (pixels, y up).</summary>
+    public Rect ScreenBox { get; private set; }
+
+    /// <summary>Depth of the label along the view after the last <see cref="Place"/>; only meaningful while <see cref="Shown"/>.</summary>
+    public float Depth { get; private set; }
+
+    /// <summary>The label is up and in front of the camera, so it has a place on the screen.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>The label names the user's fighter.</summary>
+    public bool ForPlayer { get; private set; }
+
     protected override void LateUpdate()
     {
+        // With a layout in the scene the layout places every name in turn and then makes them give way.
+        if (!lookedForLayout)
+        {
+            lookedForLayout = true;
+            layout = FindLayout();
+            layout?.Add(this);
+        }
+        if (layout == null || layout.IsDestroyed) Place();
+    }
+
+    /// <summary>Puts the name above the head for this frame and works out its <see cref="ScreenBox"/>.</summary>
+    public void Place()
+    {
+        Shown = false;
         if (!searched)
         {
             head = FindHead();
             if (head != null) looks = HeadPieces(body!, head);
-            font = text.SceneObject.GetComponent<Text>()?.FontSize ?? 0f;
+            line = text.SceneObject.GetComponent<Text>();
+            font = line?.FontSize ?? 0f;
         }
         var camera = Engine.MainCamera;
         if (head == null || camera == null) return;
         float scale = MathF.Abs(Transform.LossyScale.Y);
         text.AnchoredPosition = Offset(camera, Transform.Position, Top(), Gap * head.LossyScale.Y, scale);
         // A far name grows about its bottom edge, so it stays above the head.
-        var depth = camera.WorldToScreenPoint(Transform.Position).Z;
-        float pixels = font * camera.PixelsPerUnitAt(depth) * scale;
+        var origin = camera.WorldToScreenPoint(Transform.Position);
+        float pixels = font * camera.PixelsPerUnitAt(origin.Z) * scale;
         float least = MinPixelsFor(Engine.Screen.Height);
         float grow = pixels > 0f && pixels < least ? least / pixels : 1f;
         text.Transform.LocalScale = new Vector3(grow, grow, 1f);
+
+        pixelsPerUnit = camera.PixelsPerUnitAt(origin.Z) * scale;
+        if (!SceneObject.ActiveInHierarchy || origin.Z < camera.NearClipPlane || pixelsPerUnit <= 0f) return;
+        var size = text.SizeDelta;
+        float letters = MathF.Min(size.X, (line?.Value.Length ?? 0) * font * LetterWidth);
+        float w = letters * pixelsPerUnit * grow, h = size.Y * pixelsPerUnit * grow;
+        var foot = new Vector2(origin.X + text.AnchoredPosition.X * pixelsPerUnit, origin.Y + text.AnchoredPosition.Y * pixelsPerUnit);
+        ScreenBox = new Rect(foot.X - w * 0.5f, foot.Y, w, h);
+        Depth = origin.Z;
+        Shown = true;
+    }
+
+    /// <summary>Moves the name sideways by <paramref name="pixels"/> on the screen (after <see cref="Place"/>).</summary>
+    public void Shift(float pixels)
+    {
+        if (!Shown || pixelsPerUnit <= 0f) return;
+        text.AnchoredPosition += new Vector2(pixels / pixelsPerUnit, 0f);
+        ScreenBox = ScreenBox with { X = ScreenBox.X + pixels };
+    }
+
+    /// <summary>The label's alpha, moved toward <paramref name="target"/> by at most <paramref name="step"/>.</summary>
+    public float FadeTo(float target, float step)
+    {
+        group ??= SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        float a = group.Alpha;
+        group.Alpha = a < target ? MathF.Min(target, a + step) : MathF.Max(target, a - step);
+        return group.Alpha;
+    }
+
+    NameLabelLayout? FindLayout()
+    {
+        var found = new List<NameLabelLayout>();
+        Engine.FindObjectsOfType(found);
+        return found.Count > 0 ? found[0] : null;
     }
 
     /// <summary>
@@ -98,6 +168,7 @@ public sealed class NameLabelPlacement : Behaviour
             if (c.canvas == null || c.canvas.SceneObject != SceneObject) continue;
             searched = true;
             body = c.Transform;
+            ForPlayer = c.player;
             return Find(c.Transform, HumanoidBones.Head);
         }
         return null;

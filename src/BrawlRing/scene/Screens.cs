@@ -48,16 +48,20 @@ internal static class Screens
 
         var game = Panel<GamePanel>(engine, root, "GamePanel", UIManager.Screen.GAME_PLAY_PANEL, 1f);
         Hud.Build(engine, ui, game, canvas, boss ? Boss : null);
+        // On the canvas, which stays active, so names keep their places on the menu and the end screens too.
+        canvas.SceneObject.AddComponent<NameLabelLayout>().topBar = game.SceneObject.GetComponent<TopBarFit>();
 
         var complete = Panel<LevelCompletePanel>(engine, root, "LevelCompletePanel", UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         Backdrop(engine, complete);
-        ui.levelCompleteTxt = Label(engine, complete, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
-        Button(engine, complete, "NextButton", "NEXT", Next).OnClick.AddListener(complete.SceneObject.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
+        var completeFront = Front(engine, complete);
+        ui.levelCompleteTxt = Label(engine, completeFront, "Title", "LEVEL COMPLETE", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
+        Button(engine, completeFront, "NextButton", "NEXT", Next).OnClick.AddListener(complete.SceneObject.GetComponent<LevelCompletePanel>()!.OnClickNextBtn);
 
         var failed = Panel<LevelFailedPanel>(engine, root, "LevelFailedPanel", UIManager.Screen.LEVEL_FAILED_PANEL, 0f);
         Backdrop(engine, failed);
-        Label(engine, failed, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
-        Button(engine, failed, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.SceneObject.GetComponent<LevelFailedPanel>()!.OnClickRetry);
+        var failedFront = Front(engine, failed);
+        Label(engine, failedFront, "Title", "LEVEL FAILED", 96f, new Vector2(0.5f, 0.76f), new Vector2(1100f, 130f));
+        Button(engine, failedFront, "RetryButton", "RETRY", Retry).OnClick.AddListener(failed.SceneObject.GetComponent<LevelFailedPanel>()!.OnClickRetry);
         return ui;
     }
 
@@ -70,6 +74,20 @@ internal static class Screens
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = alpha;
         rect.SceneObject.AddComponent<T>().screen = screen;
+        return rect.Transform;
+    }
+
+    // The end screen's title and button, whole above the world while the backdrop fades in (see EndScreenFront).
+    static Transform Front(Engine engine, Transform panel)
+    {
+        var rect = engine.Interface.CreateElement("Front", panel);
+        rect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.IgnoreParentGroups = true;
+        group.Alpha = 0f;
+        var front = rect.SceneObject.AddComponent<EndScreenFront>();
+        front.panel = panel.SceneObject.GetComponent<CanvasGroup>()!;
+        front.front = group;
         return rect.Transform;
     }
 

@@ -117,13 +117,14 @@ public sealed class AnalyticsFile : IGameAnalyticsSdk, IFacebookSdk
             }
             buffer.Write("\n"u8);
             string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (folder != null) Directory.CreateDirectory(folder);
+            if (folder != null) DataDirectory.CreatePrivateFolder(folder);
             // Never through a link, a pipe or a device: the game must not wait on, or write into, what lies there.
             if (!DataDirectory.TryOpenAppend(Path, out var file, out string? refused))
             {
                 Drop(refused ?? "it could not be opened");
                 return;
             }
+            if (file.Length >= rotateAt) Rotate(ref file);
             using (file) file.Write(buffer.WrittenSpan);
             Written++;
         }
@@ -132,6 +133,33 @@ public sealed class AnalyticsFile : IGameAnalyticsSdk, IFacebookSdk
             // Analytics must never stop the game, whatever the file system does.
             Drop(e.Message);
         }
+    }
+
+    /// <summary>Size past which the file is rotated to <c>analytics.jsonl.1</c>, as the developer log is.</summary>
+    public const long MaxFileBytes = DevLog.MaxFileBytes;
+
+    long rotateAt = MaxFileBytes;
+    bool rotationRefused;
+
+    // Keeps one older file beside the current one. A refused rotation is told once; the file goes on growing and
+    // the rotation is tried again one limit later.
+    void Rotate(ref Stream file)
+    {
+        file.Dispose();
+        string path = Path!;
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!rotationRefused) log.Warning($"analytics: rotating {path} to {path}.1 failed ({e.Message}); the file goes on growing");
+            rotationRefused = true;
+        }
+        if (!DataDirectory.TryOpenAppend(path, out var reopened, out string? refused))
+            throw new IOException(refused ?? "it could not be opened");
+        file = reopened;
+        rotateAt = file.Length + MaxFileBytes;
     }
 
     void Drop(string reason)

@@ -17,7 +17,7 @@ public sealed class FBAnalytics : Behaviour
         // Another engine's object is not part of this run (tests run several engines in one process).
         if (Instance is { IsDestroyed: false } first && first.Engine == Engine)
         {
-            Engine.Log.Warning("There is already an instance of GameManager.");
+            Engine.Log.DeveloperWarning("There is already an instance of GameManager.");
             Destroy(SceneObject);
             return;
         }
@@ -36,7 +36,7 @@ public sealed class FBAnalytics : Behaviour
     void InitCallback()
     {
         if (Sdk.IsInitialized) Sdk.ActivateApp();
-        else Engine.Log.Warning("Failed to Initialize the Facebook SDK");
+        else Engine.Log.DeveloperWarning("Failed to Initialize the Facebook SDK");
     }
 
     void OnHideUnity(bool isGameShown)

@@ -15,7 +15,7 @@ public sealed class GA : Behaviour
         // Another engine's object is not part of this run (tests run several engines in one process).
         if (Instance is { IsDestroyed: false } first && first.Engine == Engine)
         {
-            Log.Warning("There is already an instance of GameManager.");
+            Log.DeveloperWarning("There is already an instance of GameManager.");
             Destroy(SceneObject);
             return;
         }

@@ -39,12 +39,13 @@ public sealed partial class GameSounds : EngineModule, IDisposable
     /// The sound for an engine, played on <paramref name="outputs"/> (none: silent; the sounds are still mixed and
     /// listed) and closed with it; <paramref name="storage"/> keeps the setting (null: not kept).
     /// </summary>
-    public GameSounds(SoundSettings settings, IReadOnlyList<IAudioOutput>? outputs = null, DataDirectory? storage = null)
+    public GameSounds(SoundSettings settings, IReadOnlyList<IAudioOutput>? outputs = null, DataDirectory? storage = null,
+        SoundBank? bank = null)
     {
         Settings = settings;
         this.outputs = outputs?.ToArray() ?? [];
         this.storage = storage;
-        Mixer = new SoundMixer(new SoundBank());
+        Mixer = new SoundMixer(bank ?? new SoundBank());
         var all = Enum.GetValues<SoundEffect>();
         clipOfEffect = new int[this.outputs.Length][];
         for (int o = 0; o < this.outputs.Length; o++)
@@ -68,6 +69,17 @@ public sealed partial class GameSounds : EngineModule, IDisposable
 
     /// <summary>Where the sound goes.</summary>
     public IReadOnlyList<IAudioOutput> Outputs => outputs;
+
+    /// <summary>Why the WAV file stopped being written (a full disk), or null while every write has landed.</summary>
+    public string? WavFailure
+    {
+        get
+        {
+            foreach (var o in outputs)
+                if (o is WavFileOutput { Failure: { } failure }) return failure;
+            return null;
+        }
+    }
 
     public SoundSettings Settings { get; }
 

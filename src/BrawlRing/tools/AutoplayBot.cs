@@ -43,7 +43,10 @@ public sealed class AutoplayBot : Behaviour
     float endShownAt = -1f;
     float nextDumbbellScan;
     float unwinnableSince = -1f;
+    float lastKnockoutAt = -1f;
+    int knockedOut;
     int clickStage;
+    float clickedAt;
     int shopClick, shopClicks;
     Vector2 shopAt;
     readonly List<Collectable> dumbbells = new();
@@ -81,6 +84,13 @@ public sealed class AutoplayBot : Behaviour
     /// another hand or off the floor, so no knock-out can win it) before it walks off the floor to end it.
     /// </summary>
     public float ConcedeSeconds { get; set; } = 3f;
+
+    /// <summary>
+    /// Game seconds without a single knock-out after which the bot takes the level for one it cannot finish (its
+    /// reach test sees the ground plane only, so a fighter above or below the fist looks near forever) and walks
+    /// off the floor to end it.
+    /// </summary>
+    public float GiveUpSeconds { get; set; } = 120f;
 
     /// <summary>
     /// The room left between the fist and a computer fighter when the bot lets go: the release takes a frame to
@@ -137,6 +147,8 @@ public sealed class AutoplayBot : Behaviour
             releasedUntil = 0f;
             nextDumbbellScan = 0f;
             unwinnableSince = -1f;
+            lastKnockoutAt = -1f;
+            knockedOut = 0;
             dumbbells.Clear();
             passedEmeralds.Clear();
             emeraldTarget = null;
@@ -207,6 +219,12 @@ public sealed class AutoplayBot : Behaviour
         {
             Input.QueueRelease(at);
             clickStage = 2;
+            clickedAt = Time.RealtimeSinceStartup;
+        }
+        else if (Time.RealtimeSinceStartup - clickedAt > 2f)
+        {
+            // Still here: the click missed (the screen changed under it), so click again.
+            clickStage = 0;
         }
     }
 
@@ -226,7 +244,7 @@ public sealed class AutoplayBot : Behaviour
         var rewards = gm.GetComponent<RewardLayer>();
         var row = rewards?.shopRow;
         if (rewards == null || row == null || !row.SceneObject.ActiveInHierarchy || shopClicks >= MaxShopClicks) return false;
-        var card = Cheapest(rewards.Shop, row);
+        var card = row.CheapestAffordableUpgrade();
         if (card == null) return false;
         var rect = card.button.GetComponent<RectTransform>()!.WorldRect;
         shopAt = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
@@ -234,15 +252,6 @@ public sealed class AutoplayBot : Behaviour
         shopClick = 1;
         shopClicks++;
         return true;
-    }
-
-    /// <summary>The cheaper upgrade the balance affords (power on a tie), or none.</summary>
-    static ShopCard? Cheapest(Shop shop, ShopRow row)
-    {
-        long coins = Wallet.Coins(shop.Data), power = shop.PowerPrice, speed = shop.SpeedPrice;
-        bool canPower = power >= 0 && power <= coins, canSpeed = speed >= 0 && speed <= coins;
-        if (canPower && (!canSpeed || power <= speed)) return row.power;
-        return canSpeed ? row.speed : null;
     }
 
     void Fight(Player player, EnemyManager? roster)
@@ -266,8 +275,10 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         var me = Flat(player.Transform.Position);
+        // Giving up comes first: a fighter out of the fist's height still passes the ground-plane reach test.
+        bool giveUp = roster != null && (Unwinnable(roster, now) | Stalled(roster, now));
         Enemy? against = null;
-        if (roster != null && InReach(player, me, roster, out against))
+        if (!giveUp && roster != null && InReach(player, me, roster, out against))
         {
             // A computer fighter within the fist's sweep: let go, so the fighter spins through it; with the finger
             // already up, tap.
@@ -285,7 +296,7 @@ public sealed class AutoplayBot : Behaviour
         }
 
         Vector3 heading;
-        if (roster != null && Unwinnable(roster, now)) heading = me.LengthSquared() > 1e-4f ? Vector3.Normalize(me) : Vector3.UnitX;
+        if (giveUp) heading = me.LengthSquared() > 1e-4f ? Vector3.Normalize(me) : Vector3.UnitX;
         else if (against != null) heading = KeepOnFloor(me, Maths.Normalize(me - Flat(against.Transform.Position)));
         else heading = KeepOnFloor(me, Goal(player, me, roster));
         Heading = heading;
@@ -328,6 +339,20 @@ public sealed class AutoplayBot : Behaviour
         }
         if (unwinnableSince < 0f) unwinnableSince = now;
         return now - unwinnableSince >= ConcedeSeconds;
+    }
+
+    /// <summary>No computer fighter has gone down for <see cref="GiveUpSeconds"/> since the fight began.</summary>
+    bool Stalled(EnemyManager roster, float now)
+    {
+        int down = 0;
+        foreach (var e in roster.enemies)
+            if (e.IsDestroyed || e.killed) down++;
+        if (lastKnockoutAt < 0f || down != knockedOut)
+        {
+            lastKnockoutAt = now;
+            knockedOut = down;
+        }
+        return now - lastKnockoutAt >= GiveUpSeconds;
     }
 
     /// <summary>Still standing, wherever it is: a threat, and a fist's target when it comes close.</summary>

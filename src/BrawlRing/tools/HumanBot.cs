@@ -55,6 +55,8 @@ public sealed class HumanBot : Behaviour
     float aimError;
     float menuAt = -1f, endAt = -1f;
     bool tapped, clicked;
+    // The button is down on the end screen's button: that press is the click's own, let go by the click.
+    bool onButton;
     Vector2 aimAt;
     bool spinDue;
     float tapHold;
@@ -84,6 +86,15 @@ public sealed class HumanBot : Behaviour
         if (Output != null) Output.Release(at);
         else Input.QueueRelease(at);
     }
+
+    /// <summary>On the menu, first buy the upgrades the balance affords, cheapest first, a click on each card
+    /// with a moment between to read the new price.</summary>
+    public bool ShopFirst { get; set; }
+
+    int shopClicks;
+    float shopAt = -1f;
+    bool shopping;
+    Vector2? shopAim;
 
     /// <summary>Retry after a loss and go on after a win (off: stay on the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
@@ -153,7 +164,7 @@ public sealed class HumanBot : Behaviour
         }
         if (EndPanel(gm.ui) is { } panel)
         {
-            if (down) Up();
+            if (down && !onButton) Up();
             if (KeepPlaying) ClickButton(panel);
             return;
         }
@@ -192,6 +203,8 @@ public sealed class HumanBot : Behaviour
 
     void Reset()
     {
+        // A hand still down when the level reloads lets go first, so the next press is never a second one.
+        if (down) Up();
         sceneLoad = Engine.Scenes.LoadCount;
         pending.Clear();
         current = default;
@@ -201,8 +214,12 @@ public sealed class HumanBot : Behaviour
         down = false;
         velocity = Vector2.Zero;
         returnTo = null;
-        tapped = clicked = false;
+        tapped = clicked = onButton = false;
         menuAt = endAt = -1f;
+        shopClicks = 0;
+        shopAt = -1f;
+        shopping = false;
+        shopAim = null;
         nextThink = 0f;
     }
 
@@ -224,6 +241,7 @@ public sealed class HumanBot : Behaviour
             aimAt = Round(Centre + rng.InsideUnitCircle * 120f);
         }
         if (Now < menuAt) return;
+        if (ShopFirst && Shopping()) return;
         if (!down)
         {
             if (!Carry(aimAt)) return;
@@ -236,6 +254,37 @@ public sealed class HumanBot : Behaviour
             Up();
             tapped = true;
         }
+    }
+
+    // One card at a time: carry the pointer onto it, click, then read the new price before the next.
+    bool Shopping()
+    {
+        if (shopping)
+        {
+            if (Now - downAt < 0.09f) return true;
+            Up();
+            shopping = false;
+            shopClicks++;
+            shopAt = Now + rng.Range(0.4f, 0.9f);
+            return true;
+        }
+        if (Now < shopAt) return true;
+        var row = GameManager.Instance.GetComponent<RewardLayer>()?.shopRow;
+        if (row == null || !row.SceneObject.ActiveInHierarchy || shopClicks >= AutoplayBot.MaxShopClicks) return false;
+        var card = row.CheapestAffordableUpgrade();
+        if (card == null) return false;
+        if (shopAim == null)
+        {
+            var rect = card.button.GetComponent<RectTransform>()!.WorldRect;
+            shopAim = Round(new Vector2(rect.X + rect.Width * rng.Range(0.25f, 0.75f), rect.Y + rect.Height * rng.Range(0.25f, 0.75f)));
+        }
+        if (!Carry(shopAim.Value)) return true;
+        Press(pointer);
+        down = true;
+        downAt = Now;
+        shopping = true;
+        shopAim = null;
+        return true;
     }
 
     static readonly UIManager.Screen[] EndScreens =
@@ -268,12 +317,15 @@ public sealed class HumanBot : Behaviour
             if (!Carry(Round(new Vector2(rect.X + rect.Width * aimAt.X, rect.Y + rect.Height * aimAt.Y)))) return;
             Press(pointer);
             down = true;
+            onButton = true;
             downAt = Now;
         }
         else if (Now - downAt >= 0.09f)
         {
-            Up();
+            // The release over the button is the click; it may load the next scene at once.
+            onButton = false;
             clicked = true;
+            Up();
         }
     }
 

@@ -24,7 +24,24 @@ public sealed class RunObserver : Behaviour
     float startedAt;
 
     public int? LevelBefore { get; private set; }
-    public int? LevelAfter => GameManager.playerData?.Level ?? LevelBefore;
+    /// <summary>
+    /// The level the next start begins from, read from the progress file as it is now (0 when there is none, or
+    /// it holds no record): a save the disk refused leaves the old level there, whatever the game shows.
+    /// </summary>
+    public int? LevelAfter
+    {
+        get
+        {
+            var storage = Engine.Storage;
+            if (storage == null) return GameManager.playerData?.Level ?? LevelBefore;
+            string file = storage.Path + PlayerDataFile.FileName;
+            if (!storage.TryReadFile(file, PlayerDataFile.MaxBytes, out var text, out _)) return 0;
+            return PlayerDataFile.TryParse(text, out var record, out _) ? record.Level : 0;
+        }
+    }
+
+    /// <summary>A win's save was refused by the disk during the run.</summary>
+    public bool SaveFailed { get; private set; }
     public bool Entered { get; private set; }
     public int Dumbbells { get; private set; }
     public int Knockouts { get; private set; }
@@ -86,6 +103,8 @@ public sealed class RunObserver : Behaviour
             LevelsPlayed++;
         }
         // The first end screen of a level decides it; a second GameOver in the same scene is the same level.
+        if (complete != null && complete.SceneObject.ActiveSelf && complete.Transform.Find(SaveFailedNotice.ElementName) != null)
+            SaveFailed = true;
         if (levelEnded) return;
         if (complete != null && complete.SceneObject.ActiveSelf) End(true);
         else if (failed != null && failed.SceneObject.ActiveSelf) End(false);
@@ -164,6 +183,8 @@ public sealed class RunObserver : Behaviour
         sb.Append("\"levelSeconds\":").Append(LevelSeconds?.ToString("0.###", inv) ?? "null").Append(',');
         sb.Append("\"levelBefore\":").Append(LevelBefore?.ToString(inv) ?? "null").Append(',');
         sb.Append("\"levelAfter\":").Append(LevelAfter?.ToString(inv) ?? "null").Append(',');
+        // Only when it happened: the report's other keys stay as they were.
+        if (SaveFailed) sb.Append("\"saveFailed\":true,");
         sb.Append("\"levelsPlayed\":").Append(LevelsPlayed.ToString(inv)).Append(',');
         sb.Append("\"levelsWon\":").Append(LevelsWon.ToString(inv)).Append(',');
         sb.Append("\"levelsLost\":").Append(LevelsLost.ToString(inv)).Append(',');

@@ -31,10 +31,13 @@ public sealed class DesktopHost : IDisposable
     private bool _swallowRelease;
     private bool _resumed;
     private bool _feedEnded;
+    private DisplayStatus? _display;
+    private HeldDisplay? _held;
     private CanvasMark _overlayMark;
     private int _selected;
     private bool _fullscreen;
     private readonly List<string> _captions = new();
+    private (int Width, int Height) _laidOutFor;
 
     /// <summary>A host that opens its own window with <paramref name="options"/> (see <see cref="Run"/> and <see cref="Open"/>).</summary>
     public DesktopHost(Engine engine, WindowOptions? options = null)
@@ -57,6 +60,19 @@ public sealed class DesktopHost : IDisposable
         Attach(window, renderer);
     }
 
+    /// <summary>
+    /// Whether a window can open on the display: probed once, and the probe's connection to the X server is held
+    /// until the window is up (or the host is disposed), so a bare X server does not reset between the check and
+    /// the window.
+    /// </summary>
+    public DisplayStatus CheckDisplay()
+    {
+        if (_display is { } known) return known;
+        var status = _window != null ? new DisplayStatus(true, string.Empty) : HeldDisplay.Probe(out _held);
+        _display = status;
+        return status;
+    }
+
     /// <summary>The engine being run.</summary>
     public Engine Engine { get; }
 
@@ -68,6 +84,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The scene reader, once open (settings such as the ground height for blob shadows).</summary>
     public SceneRenderer? Scene { get; private set; }
+
+    /// <summary>The renderer, once open (its per-frame figures).</summary>
+    public RaylibRenderer? Renderer => _renderer;
 
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
@@ -104,8 +123,20 @@ public sealed class DesktopHost : IDisposable
             return;
         Paused = true;
         _selected = -1;
+        _laidOutFor = (Engine.Screen.Width, Engine.Screen.Height);
         _overlayMark = DrawList.MarkCanvas();
         DrawOverlay();
+    }
+
+    // A resize or full screen toggle while paused lays the frozen frame out again for the new size (the scene as it
+    // stands, without advancing it), so its end screen or HUD is not cut off under the overlay.
+    private void FollowWindowWhilePaused()
+    {
+        if ((Engine.Screen.Width, Engine.Screen.Height) == _laidOutFor || Scene == null)
+            return;
+        _laidOutFor = (Engine.Screen.Width, Engine.Screen.Height);
+        Scene.Fill(Engine, DrawList);
+        _overlayMark = DrawList.MarkCanvas();
     }
 
     // The frozen frame's own items stay; the overlay above them is drawn anew for the window's size and the options.
@@ -155,7 +186,7 @@ public sealed class DesktopHost : IDisposable
         error ??= Console.Error;
         if (_window == null)
         {
-            var display = DisplayCheck.Probe();
+            var display = CheckDisplay();
             if (!display.Available)
             {
                 error.WriteLine($"{Options.Title}: {display.Message}");
@@ -169,6 +200,11 @@ public sealed class DesktopHost : IDisposable
             {
                 error.WriteLine($"{Options.Title}: {e.Message}");
                 return 1;
+            }
+            finally
+            {
+                // The window's own connections keep the server up from here.
+                ReleaseDisplay();
             }
         }
 
@@ -209,10 +245,12 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_window != null)
             return;
+        // The glyphs rasterise while the window and its GL context come up.
+        var font = FontAtlas.Start(RaylibRenderer.DefaultFontAtlasSize);
         var window = new DesktopWindow(Options);
         try
         {
-            Attach(window, new RaylibRenderer());
+            Attach(window, new RaylibRenderer(font));
         }
         catch
         {
@@ -233,7 +271,10 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_window == null)
             throw new InvalidOperationException("Open the host first.");
+        var before = FramesRun;
         var ran = _window.RunFrame(_update, _draw);
+        if (before == 0 && FramesRun == 1)
+            Engine.Log.Info(ProcessClock.FirstFrameLine("window"));
         if (_screenshotError is { } e)
         {
             _screenshotError = null;
@@ -248,7 +289,14 @@ public sealed class DesktopHost : IDisposable
         if (_disposed)
             return;
         Close();
+        ReleaseDisplay();
         _disposed = true;
+    }
+
+    private void ReleaseDisplay()
+    {
+        _held?.Dispose();
+        _held = null;
     }
 
     private void Attach(DesktopWindow window, RaylibRenderer renderer)
@@ -283,8 +331,13 @@ public sealed class DesktopHost : IDisposable
         screen.Width = _window!.Width;
         screen.Height = _window.Height;
         screen.Scale = _window.DpiScale;
+        _window.TargetFps = Cap();
+    }
+
+    private int Cap()
+    {
         var target = Engine.Time.TargetFrameRate;
-        _window.TargetFps = target > 0 ? target : Options.TargetFps;
+        return Options.Uncapped ? 0 : target > 0 ? target : Options.TargetFps;
     }
 
     private void Update(float realDelta)
@@ -305,12 +358,17 @@ public sealed class DesktopHost : IDisposable
         }
         if (Paused)
         {
+            FollowWindowWhilePaused();
             UpdatePaused(escape);
             return;
         }
         if (escape || signals.FocusLost)
         {
             Pause();
+            // Esc and Q held back by a slow frame (the first one, loading) arrive together: Q quits the pause it
+            // follows, as it would a frame later.
+            if (Paused && signals.Quit)
+                _window.RequestClose();
             if (Paused)
                 return;
         }
@@ -454,8 +512,7 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedFrame()
     {
-        var target = Engine.Time.TargetFrameRate;
-        _window!.TargetFps = target > 0 ? target : Options.TargetFps;
+        _window!.TargetFps = Cap();
         if (_feedEnded || !Feed!.Next(Engine, out float realDelta))
         {
             _feedEnded = true;

@@ -25,8 +25,15 @@ public static class DisplayCheck
     public static bool UsesX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 
     /// <summary>Probes the given X display name (for example ":0"); null or empty counts as missing.</summary>
-    public static DisplayStatus Probe(string? display)
+    public static DisplayStatus Probe(string? display) => Probe(display, keep: false, out _);
+
+    /// <summary>
+    /// Probes the given display and, when it is usable and <paramref name="keep"/> is set, leaves the connection
+    /// open in <paramref name="connection"/> for the caller to close (see <see cref="HeldDisplay"/>).
+    /// </summary>
+    internal static DisplayStatus Probe(string? display, bool keep, out IntPtr connection)
     {
+        connection = IntPtr.Zero;
         if (string.IsNullOrWhiteSpace(display))
             return new DisplayStatus(false, $"No display: DISPLAY is not set; {HeadlessHint}");
 
@@ -45,14 +52,16 @@ public static class DisplayCheck
 
         // Without the server's GLX extension the window library dies natively inside window creation.
         bool glx = NativeX11.XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
-        _ = NativeX11.XCloseDisplay(handle); // always returns 0
+        bool libGL = System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl);
+        if (libGL) System.Runtime.InteropServices.NativeLibrary.Free(gl);
+        if (keep && glx && libGL) connection = handle;
+        else _ = NativeX11.XCloseDisplay(handle); // always returns 0
         if (!glx)
             return new DisplayStatus(false, $"No OpenGL: X display \"{display}\" has no GLX extension; {HeadlessHint}");
 
         // raylib links OpenGL at run time; without it window creation dies natively too.
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        if (!libGL)
             return new DisplayStatus(false, $"No OpenGL: libGL.so.1 is not installed (apt-get install libgl1 libgl1-mesa-dri); {HeadlessHint}");
-        System.Runtime.InteropServices.NativeLibrary.Free(gl);
         return new DisplayStatus(true, string.Empty);
     }
 }

@@ -1,6 +1,6 @@
 namespace Platform.Desktop.Rendering;
 
-/// <summary>A mesh the renderer can draw: a built-in primitive or one loaded with <see cref="RaylibRenderer.LoadMesh"/>.</summary>
+/// <summary>A mesh the renderer can draw: a built-in primitive or one loaded with <c>RaylibRenderer.LoadMesh</c>.</summary>
 /// <param name="Id">Slot in the renderer's mesh table; the first slots are the primitives.</param>
 public readonly record struct MeshHandle(int Id)
 {

@@ -68,8 +68,16 @@ internal sealed class MeshBuilder
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
 
     /// <summary>Copies the arrays into raylib-owned memory (freed by UnloadMesh) and uploads them.</summary>
-    internal static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    internal static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices) =>
+        Upload(positions, normals, [], indices);
+
+    /// <summary>As <see cref="Upload(ReadOnlySpan{Vector3}, ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/>, with a
+    /// colour per vertex (RGBA 0..1) when <paramref name="colors"/> is not empty.</summary>
+    internal static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector4> colors,
+        ReadOnlySpan<int> indices)
     {
+        if (colors.Length != 0 && colors.Length != positions.Length)
+            throw new ArgumentException("One colour per vertex, or none.", nameof(colors));
         if (positions.Length == 0 || positions.Length > ushort.MaxValue + 1)
             throw new ArgumentException("A mesh needs 1..65536 vertices.", nameof(positions));
         if (normals.Length != positions.Length)
@@ -82,6 +90,18 @@ internal sealed class MeshBuilder
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(positions.Length * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(positions.Length * 2 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        if (colors.Length != 0)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(positions.Length * 4));
+            for (var i = 0; i < colors.Length; i++)
+            {
+                var c = RaylibRenderer.ToColor(colors[i]);
+                mesh.Colors[i * 4] = c.R;
+                mesh.Colors[i * 4 + 1] = c.G;
+                mesh.Colors[i * 4 + 2] = c.B;
+                mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
         for (var i = 0; i < positions.Length; i++)
         {
             var n = Vector3.Normalize(normals[i]);

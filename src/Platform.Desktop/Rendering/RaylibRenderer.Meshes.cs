@@ -11,6 +11,12 @@ public sealed partial class RaylibRenderer
     // Per mesh slot: this frame's instance matrices in raylib order with the colour in the bottom row.
     private Matrix4x4[][] _buckets = [];
     private int[] _bucketCounts = [];
+    // Per mesh slot: this frame's instance distances (nearest drawn first), the largest instance's size, and the
+    // order the buckets are drawn in (smallest largest-instance first, so the floor comes after what stands on it).
+    private float[][] _bucketKeys = [];
+    private float[] _bucketSizes = [];
+    private int[] _bucketOrder = [];
+    private readonly List<float> _meshRadii = [];
     // Coarser primitives for instances only a few pixels across (the box has nothing to drop).
     private readonly Mesh[] _lowMeshes = new Mesh[MeshHandle.PrimitiveCount];
     private readonly Matrix4x4[][] _lowBuckets = new Matrix4x4[MeshHandle.PrimitiveCount][];
@@ -23,19 +29,36 @@ public sealed partial class RaylibRenderer
     /// Uploads a custom mesh in the engine's left-handed local space. Triangles wind clockwise seen from the
     /// front (numerically, (b − a) × (c − a) points out of the surface). At most 65536 vertices.
     /// </summary>
-    public MeshHandle LoadMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    public MeshHandle LoadMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices) =>
+        LoadMesh(positions, normals, [], indices);
+
+    /// <summary>
+    /// As <see cref="LoadMesh(ReadOnlySpan{Vector3}, ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/>, with a colour
+    /// per vertex (RGBA 0..1, multiplied into each instance's colour) when <paramref name="colors"/> is not empty.
+    /// </summary>
+    public MeshHandle LoadMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        AddMeshSlot(MeshBuilder.Upload(positions, normals, indices));
+        var mesh = MeshBuilder.Upload(positions, normals, colors, indices);
+        AddMeshSlot(mesh, Radius(positions));
         return new MeshHandle(_meshes.Count - 1);
+    }
+
+    // Distance of the farthest vertex from the mesh's origin: what an instance's scale turns into its size.
+    private static float Radius(ReadOnlySpan<Vector3> positions)
+    {
+        var r = 0f;
+        foreach (var p in positions)
+            r = MathF.Max(r, p.LengthSquared());
+        return MathF.Sqrt(r);
     }
 
     private void CreatePrimitives()
     {
-        AddMeshSlot(Raylib.GenMeshCube(1f, 1f, 1f));                 // Box
-        AddMeshSlot(MeshBuilder.Capsule(0.5f, 0f, 12, 4).Upload());  // Sphere
-        AddMeshSlot(MeshBuilder.Capsule(0.5f, 0.5f, 12, 3).Upload()); // Capsule
-        AddMeshSlot(MeshBuilder.Cylinder(0.5f, 1f, 12).Upload());    // Cylinder
+        AddMeshSlot(Raylib.GenMeshCube(1f, 1f, 1f), 0.87f);                 // Box
+        AddMeshSlot(MeshBuilder.Capsule(0.5f, 0f, 12, 4).Upload(), 0.5f);   // Sphere
+        AddMeshSlot(MeshBuilder.Capsule(0.5f, 0.5f, 12, 3).Upload(), 1f);  // Capsule
+        AddMeshSlot(MeshBuilder.Cylinder(0.5f, 1f, 12).Upload(), 1.12f);   // Cylinder
         _lowMeshes[(int)PrimitiveKind.Sphere] = MeshBuilder.Capsule(0.5f, 0f, 8, 3).Upload();
         _lowMeshes[(int)PrimitiveKind.Capsule] = MeshBuilder.Capsule(0.5f, 0.5f, 8, 2).Upload();
         _lowMeshes[(int)PrimitiveKind.Cylinder] = MeshBuilder.Cylinder(0.5f, 1f, 8).Upload();
@@ -44,12 +67,17 @@ public sealed partial class RaylibRenderer
         _particleSphere = MeshBuilder.Capsule(0.5f, 0f, 6, 2).Upload();
     }
 
-    private void AddMeshSlot(Mesh mesh)
+    private void AddMeshSlot(Mesh mesh, float radius)
     {
         _meshes.Add(mesh);
+        _meshRadii.Add(radius);
         Array.Resize(ref _buckets, _meshes.Count);
         Array.Resize(ref _bucketCounts, _meshes.Count);
+        Array.Resize(ref _bucketKeys, _meshes.Count);
+        Array.Resize(ref _bucketSizes, _meshes.Count);
+        Array.Resize(ref _bucketOrder, _meshes.Count);
         _buckets[^1] = new Matrix4x4[64];
+        _bucketKeys[^1] = new float[64];
     }
 
     private void UnloadMeshes()
@@ -84,11 +112,22 @@ public sealed partial class RaylibRenderer
         bucket[count++] = packed;
     }
 
+    private void PushOpaque(int id, float distance, float size, in Matrix4x4 packed)
+    {
+        var count = _bucketCounts[id];
+        if (count == _bucketKeys[id].Length)
+            Array.Resize(ref _bucketKeys[id], count * 2);
+        _bucketKeys[id][count] = distance;
+        _bucketSizes[id] = MathF.Max(_bucketSizes[id], size);
+        Push(ref _buckets[id], ref _bucketCounts[id], packed);
+    }
+
     private unsafe void DrawInstances(Mesh mesh, Matrix4x4[] bucket, int count)
     {
         if (count == 0)
             return;
         fixed (Matrix4x4* p = bucket)
             Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        _drawCalls++;
     }
 }

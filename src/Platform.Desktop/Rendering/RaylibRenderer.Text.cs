@@ -9,7 +9,6 @@ namespace Platform.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {
-    private const string FontResource = "Platform.Desktop.Assets.OpenSans-ExtraBold.ttf";
     private Font _font;
     private byte[] _utf8 = new byte[512];
 
@@ -27,31 +26,9 @@ public sealed partial class RaylibRenderer
             return Raylib.MeasureTextEx(_font, (sbyte*)p, fontSize, 0f);
     }
 
-    private unsafe void LoadFont(int atlasSize)
+    private void LoadFont(Task<FontAtlas> atlas)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(FontResource)
-            ?? throw new InvalidOperationException($"Font resource {FontResource} is missing.");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-
-        // Printable ASCII and Latin-1, plus the typographic quotes, dashes and ellipsis.
-        var codepoints = new List<int>();
-        for (var c = 32; c < 127; c++) codepoints.Add(c);
-        for (var c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        var cps = codepoints.ToArray();
-
-        var ext = ".ttf"u8;
-        fixed (byte* data = bytes)
-        fixed (byte* type = ext)
-        fixed (int* cp = cps)
-        {
-            Span<sbyte> fileType = stackalloc sbyte[ext.Length + 1];
-            for (var i = 0; i < ext.Length; i++) fileType[i] = (sbyte)type[i];
-            fileType[^1] = 0;
-            fixed (sbyte* ft = fileType)
-                _font = Raylib.LoadFontFromMemory(ft, data, bytes.Length, atlasSize, cp, cps.Length);
-        }
+        _font = atlas.GetAwaiter().GetResult().ToFont();
         if (_font.Texture.Id == 0 || _font.GlyphCount == 0)
             throw new InvalidOperationException("The interface font did not load.");
         // Mipmaps keep small text smooth when drawn from the big atlas.

@@ -19,11 +19,14 @@ public sealed partial class RaylibRenderer
         SetLightUniforms(list.Light, camera.Position);
 
         var translucent = QueueMeshes(list, camera.Position, PixelsPerUnitAtOne(camera, height));
-        for (var i = 0; i < _meshes.Count; i++)
-            DrawInstances(_meshes[i], _buckets[i], _bucketCounts[i]);
+        // Near and small first, the floor last, then the sky only where nothing was drawn: the software rasteriser
+        // rejects hidden fragments by depth before it shades them.
         for (var i = 0; i < _lowMeshes.Length; i++)
             DrawInstances(_lowMeshes[i], _lowBuckets[i], _lowCounts[i]);
         DrawSolidParticles(list);
+        DrawOpaqueBuckets();
+        DrawSky(list);
+        SetWorldMatrices(camera, (float)width / height);
 
         // Unlit batched geometry: no depth writes so overlaps blend instead of cutting each other.
         Rlgl.DrawRenderBatchActive();
@@ -46,13 +49,72 @@ public sealed partial class RaylibRenderer
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        SetWorldMatrices(camera, aspect);
+        Rlgl.EnableDepthTest();
+        // The view mirrors z (left- to right-handed), which turns outside faces clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetWorldMatrices(in DrawCamera camera, float aspect)
+    {
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GlProjectionMatrix(aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.GlViewMatrix()));
-        Rlgl.EnableDepthTest();
-        // The view mirrors z (left- to right-handed), which turns outside faces clockwise on screen.
-        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void DrawOpaqueBuckets()
+    {
+        var n = _meshes.Count;
+        for (var i = 0; i < n; i++)
+            _bucketOrder[i] = i;
+        // Few buckets: an insertion sort by the largest instance keeps it allocation-free and stable.
+        for (var i = 1; i < n; i++)
+        {
+            var id = _bucketOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && _bucketSizes[_bucketOrder[j]] > _bucketSizes[id]; j--)
+                _bucketOrder[j + 1] = _bucketOrder[j];
+            _bucketOrder[j + 1] = id;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var id = _bucketOrder[i];
+            var count = _bucketCounts[id];
+            if (count == 0)
+                continue;
+            Array.Sort(_bucketKeys[id], _buckets[id], 0, count);
+            DrawInstances(_meshes[id], _buckets[id], count);
+        }
+    }
+
+    // The gradient as a screen-filling quad on the far plane, drawn after the opaque world: the depth test keeps
+    // it to the pixels nothing covers.
+    private static void DrawSky(DrawList list)
+    {
+        var top = ToColor(list.SkyTop);
+        var bottom = ToColor(list.SkyBottom);
+        // Field by field: raylib's colour has no typed Equals, and the object one boxes. One colour: the clear did it.
+        if (top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        const float far = 0.999999f;
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, far);
+        Rlgl.Vertex3f(1f, -1f, far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -92,6 +154,7 @@ public sealed partial class RaylibRenderer
     private int QueueMeshes(DrawList list, Vector3 eye, float pixelsPerUnitAtOne)
     {
         Array.Clear(_bucketCounts);
+        Array.Clear(_bucketSizes);
         Array.Clear(_lowCounts);
         var translucent = 0;
         var meshes = list.Meshes;
@@ -113,22 +176,22 @@ public sealed partial class RaylibRenderer
                 _sortItems[translucent++] = i;
                 continue;
             }
-            if (id > (int)PrimitiveKind.Box && id < MeshHandle.PrimitiveCount && IsTiny(m.World, eye, pixelsPerUnitAtOne))
+            var scale = MaxScale(m.World);
+            var distance = Vector3.Distance(m.World.Translation, eye);
+            if (id > (int)PrimitiveKind.Box && id < MeshHandle.PrimitiveCount && IsTiny(scale, distance, pixelsPerUnitAtOne))
                 Push(ref _lowBuckets[id], ref _lowCounts[id], PackInstance(m.World, m.Color, m.Unlit));
             else
-                Push(ref _buckets[id], ref _bucketCounts[id], PackInstance(m.World, m.Color, m.Unlit));
+                PushOpaque(id, distance, scale * _meshRadii[id], PackInstance(m.World, m.Color, m.Unlit));
         }
         return translucent;
     }
 
+    private static float MaxScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+
     // The primitives are 1 across: half the largest axis scale is the radius that decides how round it must look.
-    private static bool IsTiny(in Matrix4x4 world, Vector3 eye, float pixelsPerUnitAtOne)
-    {
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        var distance = Vector3.Distance(world.Translation, eye);
-        return 0.5f * MathF.Sqrt(scale) * pixelsPerUnitAtOne < LowDetailPixels * MathF.Max(distance, 1e-3f);
-    }
+    private static bool IsTiny(float scale, float distance, float pixelsPerUnitAtOne) =>
+        0.5f * scale * pixelsPerUnitAtOne < LowDetailPixels * MathF.Max(distance, 1e-3f);
 
     private void DrawTranslucent(DrawList list, int count)
     {

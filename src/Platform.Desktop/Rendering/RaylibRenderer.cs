@@ -15,11 +15,21 @@ public sealed partial class RaylibRenderer : IDisposable
     private Material _material;
     private readonly int _locLightDirection, _locLightColor, _locSkyAmbient, _locGroundAmbient, _locViewPosition, _locSpecular, _locFogColor, _locFogRange;
     private bool _disposed;
+    private int _drawCalls;
 
     /// <summary>Compiles the lit shader, builds the primitive meshes and loads the interface font.</summary>
     /// <param name="fontAtlasSize">Pixel size the font atlas is rendered at: the largest text size drawn.</param>
     /// <exception cref="InvalidOperationException">The shader or the font could not be loaded.</exception>
-    public unsafe RaylibRenderer(int fontAtlasSize = 96)
+    public RaylibRenderer(int fontAtlasSize = DefaultFontAtlasSize)
+        : this(Task.FromResult(FontAtlas.Make(fontAtlasSize)))
+    {
+    }
+
+    /// <summary>The font atlas size the window host asks for.</summary>
+    internal const int DefaultFontAtlasSize = 96;
+
+    /// <summary>As the public constructor, with the font's glyphs being rasterised meanwhile.</summary>
+    internal unsafe RaylibRenderer(Task<FontAtlas> font)
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Open a DesktopWindow before creating the renderer.");
@@ -44,17 +54,46 @@ public sealed partial class RaylibRenderer : IDisposable
 
         CreatePrimitives();
         CreateBlobTexture();
-        LoadFont(fontAtlasSize);
+        LoadFont(font);
     }
+
+    /// <summary>Mesh draws of the last frame: instanced batches and single translucent meshes (the 2D layer and
+    /// the immediate-mode shadows, lines and particles go through raylib's own batch and are not counted).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Count the fragments each frame writes into <see cref="FragmentsWritten"/> (each count waits for the
+    /// frame to be drawn: for measuring only).</summary>
+    public bool CountFragments { get; set; }
+
+    /// <summary>Fragments the last frame wrote past the depth test, sky and interface included, when counted.</summary>
+    public long? FragmentsWritten { get; private set; }
+
+    private FragmentCounter? _fragments;
 
     /// <summary>Draws one frame's list onto the window's back buffer.</summary>
     public void Render(DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _drawCalls = 0;
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
-        DrawSky(list, width, height);
+        if (CountFragments)
+        {
+            Rlgl.DrawRenderBatchActive();
+            (_fragments ??= new FragmentCounter()).Begin();
+        }
+        Raylib.ClearBackground(ToColor(list.SkyBottom));
         DrawWorld(list, width, height);
         DrawCanvas(list, height);
+        DrawCalls = _drawCalls;
+        if (CountFragments)
+        {
+            Rlgl.DrawRenderBatchActive();
+            FragmentsWritten = _fragments!.End();
+        }
+        else
+        {
+            FragmentsWritten = null;
+        }
     }
 
     /// <summary>Frees meshes, textures, font and shader.</summary>
@@ -67,16 +106,6 @@ public sealed partial class RaylibRenderer : IDisposable
         UnloadTextures();
         Raylib.UnloadFont(_font);
         Raylib.UnloadShader(_shader);
-    }
-
-    private static void DrawSky(DrawList list, int width, int height)
-    {
-        var top = ToColor(list.SkyTop);
-        var bottom = ToColor(list.SkyBottom);
-        Raylib.ClearBackground(bottom);
-        // Field by field: raylib's colour has no typed Equals, and the object one boxes.
-        if (top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
     }
 
     internal static Raylib_cs.Color ToColor(Vector4 c) => new(

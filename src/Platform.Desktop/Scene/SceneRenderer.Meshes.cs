@@ -51,10 +51,24 @@ public sealed partial class SceneRenderer
             return;
 
         var material = slot < renderer.MaterialCount ? renderer.GetMaterialForDrawing(slot) : null;
-        var color = material?.Color ?? Color.White;
-        if (color.A <= 0f || !TryGetHandle(engine, mesh, out var handle))
+        var color = (material?.Color ?? Color.White).ToVector4();
+        color.W *= NearFade(_eye, bounds, _nearFade);
+        if (color.W <= 0f || !TryGetHandle(engine, mesh, out var handle))
             return;
-        list.AddMesh(handle, world, color.ToVector4(), material?.Unlit ?? false);
+        list.AddMesh(handle, world, color, material?.Unlit ?? false);
+    }
+
+    /// <summary>
+    /// How much of a mesh with <paramref name="bounds"/> is drawn seen from <paramref name="eye"/>: 1 beyond the
+    /// comfort <paramref name="distance"/>, falling to 0 at half of it (0 distance: always 1).
+    /// </summary>
+    public static float NearFade(Vector3 eye, Bounds bounds, float distance)
+    {
+        if (distance <= 0f)
+            return 1f;
+        var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+        var d = Vector3.Distance(eye, nearest);
+        return Math.Clamp((d - distance * 0.5f) / (distance * 0.5f), 0f, 1f);
     }
 
     private bool TryGetHandle(Engine engine, Mesh mesh, out MeshHandle handle)
@@ -86,14 +100,16 @@ public sealed partial class SceneRenderer
 
     private MeshHandle UploadCustom(Mesh mesh)
     {
+        var colors = Colors(mesh.Colors);
         if (mesh.Normals.Length == mesh.Vertices.Length)
-            return _renderer.LoadMesh(mesh.Vertices, mesh.Normals, mesh.Indices);
+            return _renderer.LoadMesh(mesh.Vertices, mesh.Normals, colors, mesh.Indices);
 
         // No normals given: split the vertices per triangle so each face gets its own flat normal.
         var indices = mesh.Indices;
         var positions = new Vector3[indices.Length];
         var normals = new Vector3[indices.Length];
         var flat = new int[indices.Length];
+        var flatColors = colors.Length == 0 ? colors : new Vector4[indices.Length];
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             Vector3 a = mesh.Vertices[indices[i]], b = mesh.Vertices[indices[i + 1]], c = mesh.Vertices[indices[i + 2]];
@@ -106,8 +122,24 @@ public sealed partial class SceneRenderer
             flat[i] = i;
             flat[i + 1] = i + 1;
             flat[i + 2] = i + 2;
+            if (flatColors.Length != 0)
+            {
+                flatColors[i] = colors[indices[i]];
+                flatColors[i + 1] = colors[indices[i + 1]];
+                flatColors[i + 2] = colors[indices[i + 2]];
+            }
         }
-        return _renderer.LoadMesh(positions, normals, flat);
+        return _renderer.LoadMesh(positions, normals, flatColors, flat);
+    }
+
+    private static Vector4[] Colors(Color[] colors)
+    {
+        if (colors.Length == 0)
+            return [];
+        var result = new Vector4[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+            result[i] = colors[i].ToVector4();
+        return result;
     }
 
     private void AddLine(DrawList list, LineRenderer line)

@@ -15,6 +15,8 @@ public sealed partial class SceneRenderer
     private readonly RaylibRenderer _renderer;
     private readonly Plane[] _planes = new Plane[6];
     private int _cullingMask;
+    private Vector3 _eye;
+    private float _nearFade;
 
     /// <summary>Creates a scene renderer that uploads custom meshes to and measures text with <paramref name="renderer"/>.</summary>
     public SceneRenderer(RaylibRenderer renderer)
@@ -40,6 +42,8 @@ public sealed partial class SceneRenderer
         {
             SetCamera(camera, list);
             _cullingMask = camera.CullingMask;
+            _eye = camera.Transform.Position;
+            _nearFade = camera.NearFadeDistance;
             camera.CalculateFrustumPlanes(_planes);
             BeginShadows();
             AddRenderers(engine, list);

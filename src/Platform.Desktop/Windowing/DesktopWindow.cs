@@ -35,7 +35,7 @@ public sealed partial class DesktopWindow : IDisposable
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        WindowLibraryWatch.Run(options.Title, () => Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title));
         // A display that went away after the probe leaves raylib without a window; drawing then would crash.
         if (!Raylib.IsWindowReady())
         {

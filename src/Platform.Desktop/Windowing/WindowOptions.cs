@@ -20,6 +20,9 @@ public sealed record WindowOptions
     /// </summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Draw frames as fast as they come, whatever rate the engine asks for (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Ask for 4x multisampling (cheap on a GPU, costly on a software rasteriser).</summary>
     public bool Msaa { get; init; }
 

@@ -53,20 +53,34 @@ public sealed class WavFileOutput : IAudioOutput
 
     public bool TakesMix => true;
 
+    /// <summary>
+    /// Why the file stopped being written (the disk refused a write), or null while every write has landed. A
+    /// refused write never throws: the game plays on, and the file keeps what reached it.
+    /// </summary>
+    public string? Failure { get; private set; }
+
     public void Write(ReadOnlySpan<float> mix)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (BitConverter.IsLittleEndian)
+        if (Failure != null) return;
+        try
         {
-            stream.Write(MemoryMarshal.AsBytes(mix));
+            if (BitConverter.IsLittleEndian)
+            {
+                stream.Write(MemoryMarshal.AsBytes(mix));
+            }
+            else
+            {
+                if (scratch.Length < mix.Length * 4) scratch = new byte[mix.Length * 4];
+                for (int i = 0; i < mix.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(scratch.AsSpan(i * 4), mix[i]);
+                stream.Write(scratch, 0, mix.Length * 4);
+            }
+            samples += mix.Length;
         }
-        else
+        catch (IOException e)
         {
-            if (scratch.Length < mix.Length * 4) scratch = new byte[mix.Length * 4];
-            for (int i = 0; i < mix.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(scratch.AsSpan(i * 4), mix[i]);
-            stream.Write(scratch, 0, mix.Length * 4);
+            Failure = e.Message;
         }
-        samples += mix.Length;
     }
 
     public void Mark(long position, string name)
@@ -75,7 +89,8 @@ public sealed class WavFileOutput : IAudioOutput
         cues.Add((Math.Max(0, position), name));
     }
 
-    /// <summary>Writes the cue points and the chunk sizes, and closes the file.</summary>
+    /// <summary>Writes the cue points and the chunk sizes, and closes the file; a refusal is kept in
+    /// <see cref="Failure"/>, never thrown.</summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -87,10 +102,22 @@ public sealed class WavFileOutput : IAudioOutput
             if (cues.Count > 0) stream.Write(CueChunks());
             stream.Position = 0;
             stream.Write(Header(dataBytes, stream.Length));
+            stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
         }
         finally
         {
-            stream.Dispose();
+            try
+            {
+                stream.Dispose();
+            }
+            catch (IOException e)
+            {
+                Failure ??= e.Message;
+            }
         }
     }
 

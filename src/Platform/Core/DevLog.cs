@@ -5,9 +5,11 @@ using Platform.Storage;
 namespace Platform.Core;
 
 /// <summary>
-/// The developer log: timestamped lines to standard error, a file, and a capture list for tests. Writing never
-/// throws: a line the file refuses is dropped and counted, and the count is written once the file takes lines
-/// again. Every line is one line: control characters in a message are escaped.
+/// The developer log: timestamped lines to a file, standard error and a capture list for tests. The file takes
+/// every line; standard error, the user's terminal, only what a user needs (warnings, errors and notices) unless
+/// <see cref="EchoAll"/> is on. Writing never throws: a line the file refuses is dropped and counted, and the
+/// count is written once the file takes lines again. Every line is one line: control characters in a message are
+/// escaped.
 /// </summary>
 public sealed class DevLog
 {
@@ -18,12 +20,22 @@ public sealed class DevLog
     Stream? file;
     string? filePath;
     long fileBytes;
+    long rotateAt = MaxFileBytes;
     int dropped;
 
     internal DevLog(Func<float> clock) => this.clock = clock;
 
-    /// <summary>Write lines to standard error (off in tests).</summary>
+    /// <summary>Write lines to standard error (off in tests): warnings, errors and notices, or all with <see cref="EchoAll"/>.</summary>
     public bool ToStandardError { get; set; }
+
+    /// <summary>
+    /// Echo every line to standard error, information and developer warnings too (on for a verbose run, and
+    /// whenever the file cannot be used).
+    /// </summary>
+    public bool EchoAll { get; set; }
+
+    /// <summary>Where standard error lines go; the process's standard error unless a test gives its own writer.</summary>
+    public TextWriter? StandardError { get; set; }
 
     /// <summary>Lines written so far, when <see cref="Capture"/> is on.</summary>
     public List<string> Lines { get; } = new();
@@ -44,8 +56,9 @@ public sealed class DevLog
         CloseFile();
         if (!DataDirectory.TryOpenAppend(path, out var stream, out string? problem))
         {
-            Warning($"log file {path} not used ({problem}); logging to standard error");
             ToStandardError = true;
+            EchoAll = true;
+            Warning($"log file {path} not used ({problem}); logging to standard error");
             return false;
         }
         file = stream;
@@ -62,24 +75,34 @@ public sealed class DevLog
         file = stream;
     }
 
-    /// <summary>Writes an information line.</summary>
-    public void Info(string message) => Write("info", message);
+    /// <summary>Writes an information line for developers: the file keeps it, the terminal shows it only with <see cref="EchoAll"/>.</summary>
+    public void Info(string message) => Write("info", message, forUser: false);
+
+    /// <summary>Writes an information line the user needs (no audio device, for instance), shown on the terminal too.</summary>
+    public void Notice(string message) => Write("info", message, forUser: true);
 
     /// <summary>Writes a warning line.</summary>
-    public void Warning(string message) => Write("warning", message);
+    public void Warning(string message) => Write("warning", message, forUser: true);
+
+    /// <summary>
+    /// Writes a warning that only a developer can act on: a warning in the file, on the terminal only with
+    /// <see cref="EchoAll"/>.
+    /// </summary>
+    public void DeveloperWarning(string message) => Write("warning", message, forUser: false);
 
     /// <summary>Writes an error line.</summary>
-    public void Error(string message) => Write("error", message);
+    public void Error(string message) => Write("error", message, forUser: true);
 
-    void Write(string level, string message)
+    void Write(string level, string message, bool forUser)
     {
         message = Escape(message ?? "");
         if (Capture) Lines.Add(message);
+        bool echo = ToStandardError && (forUser || EchoAll);
         // The stamped line is built only for a sink that takes it.
-        if (!ToStandardError && file == null) return;
+        if (!echo && file == null) return;
         string line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] {level}: {message}");
-        if (ToStandardError) TryStandardError(line);
+        if (echo) TryStandardError(line);
         if (file == null) return;
         if (dropped > 0 && WriteToFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: " +
                 $"{dropped} log line(s) were dropped: the log file refused them"))
@@ -91,7 +114,7 @@ public sealed class DevLog
     {
         try
         {
-            if (filePath != null && fileBytes >= MaxFileBytes) Rotate();
+            if (filePath != null && fileBytes >= rotateAt) Rotate();
             if (file == null) return false;
             byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
             file!.Write(bytes);
@@ -106,31 +129,44 @@ public sealed class DevLog
     }
 
     // Keeps one older log beside the current one, so the log's disk use stays near twice the limit.
+    // A refused rotation (the older log's name taken by a directory) is told once in the log, which goes on
+    // growing past the limit and tries again one limit later.
     void Rotate()
     {
         string path = filePath!;
         file!.Dispose();
         file = null;
+        string? refused = null;
         try
         {
             File.Move(path, path + ".1", overwrite: true);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Reopened even when the move failed, so a refused rotation costs lines, not the log.
-            if (DataDirectory.TryOpenAppend(path, out var stream, out _))
-            {
-                file = stream;
-                fileBytes = stream!.Length;
-            }
+            refused = e.Message;
         }
+        // Reopened even when the move failed, so a refused rotation costs no lines.
+        if (DataDirectory.TryOpenAppend(path, out var stream, out _))
+        {
+            file = stream;
+            fileBytes = stream!.Length;
+        }
+        rotateAt = fileBytes + MaxFileBytes;
+        if (refused == null || rotationRefused || file == null) return;
+        rotationRefused = true;
+        byte[] bytes = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: log rotation to {path}.1 failed ({Escape(refused)}); the log goes on here\n"));
+        file.Write(bytes);
+        fileBytes += bytes.Length;
     }
 
-    static void TryStandardError(string line)
+    bool rotationRefused;
+
+    void TryStandardError(string line)
     {
         try
         {
-            Console.Error.WriteLine(line);
+            (StandardError ?? Console.Error).WriteLine(line);
         }
         catch (IOException)
         {

@@ -2,9 +2,14 @@ namespace Platform.Core;
 
 public sealed partial class Engine
 {
-    /// <summary>Runs one whole frame with <paramref name="realDelta"/> seconds of real time elapsed.</summary>
+    /// <summary>Runs one whole frame with <paramref name="realDelta"/> seconds of real time elapsed (a negative
+    /// delta counts as none).</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="realDelta"/> is NaN or infinite: the fixed
+    /// step would never catch up with such a clock, and the frame loop would spin for ever.</exception>
     public void Frame(float realDelta)
     {
+        if (!float.IsFinite(realDelta))
+            throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame lasts a finite number of seconds.");
         // 1. Clock.
         Time.BeginFrame(realDelta);
 

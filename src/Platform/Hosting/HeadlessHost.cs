@@ -63,6 +63,7 @@ public sealed class HeadlessHost
         Engine.Frame(dt);
         Frames++;
         Seconds += dt;
+        if (Frames == 1) Engine.Log.Info(ProcessClock.FirstFrameLine("headless"));
     }
 
     /// <summary>Runs the frames of <see cref="Feed"/> until it ends; returns how many ran.</summary>

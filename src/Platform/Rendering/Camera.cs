@@ -21,6 +21,12 @@ public sealed partial class Camera : Component
     }
 
     public float NearClipPlane { get; set; } = 0.3f;
+
+    /// <summary>
+    /// Comfort distance in world units: a mesh whose bounds come closer to the camera than this fades out, and is
+    /// not drawn within half of it, so nothing flying past the lens fills the picture. 0 (the default) fades nothing.
+    /// </summary>
+    public float NearFadeDistance { get; set; }
     public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>Width over height: the screen's unless set; setting null goes back to the screen's.</summary>

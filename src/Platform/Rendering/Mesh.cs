@@ -31,12 +31,26 @@ public sealed class Mesh
         LocalBounds = bounds;
         Vertices = Array.Empty<Vector3>();
         Normals = Array.Empty<Vector3>();
+        Colors = Array.Empty<Color>();
         Indices = Array.Empty<int>();
     }
 
     /// <summary>A custom mesh; normals may be empty (the backend then computes flat normals).</summary>
     public Mesh(Vector3[] vertices, Vector3[] normals, int[] indices, string name = "Mesh")
+        : this(vertices, normals, Array.Empty<Color>(), indices, name)
     {
+    }
+
+    /// <summary>
+    /// A custom mesh with a colour per vertex, multiplied into the material's colour: one mesh can carry several
+    /// flat-coloured parts and is drawn at once. Colours may be empty (white).
+    /// </summary>
+    public Mesh(Vector3[] vertices, Vector3[] normals, Color[] colors, int[] indices, string name = "Mesh")
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        if (colors.Length != 0 && colors.Length != vertices?.Length)
+            throw new ArgumentException("Need one colour per vertex, or none.", nameof(colors));
+        Colors = colors;
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(indices);
         if (indices.Length % 3 != 0) throw new ArgumentException("Index count must be a multiple of 3.", nameof(indices));
@@ -81,6 +95,9 @@ public sealed class Mesh
 
     /// <summary>Empty for built-in shapes, and for custom meshes without normals.</summary>
     public Vector3[] Normals { get; }
+
+    /// <summary>One colour per vertex, or empty (white).</summary>
+    public Color[] Colors { get; }
 
     /// <summary>Triangle list; empty for built-in shapes.</summary>
     public int[] Indices { get; }

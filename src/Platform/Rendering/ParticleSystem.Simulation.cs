@@ -74,10 +74,19 @@ public sealed partial class ParticleSystem
         }
     }
 
+    void Grow()
+    {
+        Reserve();
+        if (count < particles.Length) return;
+        var grown = new Particle[Math.Min(maxParticles, Math.Max(4, particles.Length * 2))];
+        Array.Copy(particles, grown, count);
+        particles = grown;
+    }
+
     void EmitOne()
     {
-        if (particles.Length != maxParticles) particles = new Particle[maxParticles];
         if (count >= maxParticles) return;
+        if (count == particles.Length) Grow();
         var rng = Rng;
         var t = Transform;
         var rot = t.Rotation;

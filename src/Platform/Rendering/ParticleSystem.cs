@@ -4,8 +4,9 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// Emits and simulates particles in world space, once per frame by the scaled frame delta, so that
-/// <see cref="IsAlive"/> is meaningful without a window. Particle storage is sized once by
-/// <see cref="MaxParticles"/>; a running system does not allocate. Particle systems on descendant objects are its
+/// <see cref="IsAlive"/> is meaningful without a window. Particle storage is made when the system is created, sized
+/// for the most particles its emission can keep alive (<see cref="Capacity"/>, never above <see cref="MaxParticles"/>);
+/// a running system does not allocate. Particle systems on descendant objects are its
 /// sub-systems: play, stop, clear and the alive test include them unless asked not to.
 /// </summary>
 public sealed partial class ParticleSystem : Component
@@ -190,6 +191,41 @@ public sealed partial class ParticleSystem : Component
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.GetComponentsInChildren(subSystems, true);
         return subSystems;
+    }
+
+    /// <summary>
+    /// Most particles this emission can keep alive at once: every burst and the rate over a cycle, times the cycles one
+    /// lifetime spans when looping, and no more than <see cref="MaxParticles"/>. Restarting a system while its
+    /// particles live can go past it; the storage then grows up to <see cref="MaxParticles"/>.
+    /// </summary>
+    public int Capacity
+    {
+        get
+        {
+            long perCycle = 1 + (long)MathF.Ceiling(MathF.Max(0f, RateOverTime) * MathF.Max(0f, Duration));
+            foreach (var b in bursts) perCycle += Math.Max(0, b.Count);
+            float life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+            long cycles = Loop ? 1 + (long)MathF.Ceiling(MathF.Max(0f, life) / MathF.Max(Duration, 1e-3f)) : 1;
+            return (int)Math.Min(maxParticles, perCycle * cycles);
+        }
+    }
+
+    // Created with its settings made (a template builds before its creation calls): the storage, the random source
+    // and the sub-system list are made now, at the level's load, rather than at the first emission in play.
+    protected internal override void Awake()
+    {
+        Reserve();
+        subSystems ??= new List<ParticleSystem>();
+        _ = Rng;
+    }
+
+    void Reserve()
+    {
+        int capacity = Capacity;
+        if (particles.Length >= capacity) return;
+        var grown = new Particle[capacity];
+        Array.Copy(particles, grown, count);
+        particles = grown;
     }
 
     protected internal override void OnEnable()

@@ -103,10 +103,22 @@ public sealed class DataDirectory
     /// </summary>
     public string? Unusable()
     {
+        // Where the path really leads: a link to /proc/self is /proc as much as /proc itself.
+        string real = Path;
+        if (UnixFile.Supported)
+        {
+            for (string? p = Path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
+            {
+                if (UnixFile.RealPath(p) is not { } resolved) continue;
+                real = System.IO.Path.Join(resolved, Path[p.Length..]);
+                break;
+            }
+        }
         foreach (string system in (string[])["/proc", "/sys", "/dev"])
         {
-            if (Path == system || Path.StartsWith(system + "/", StringComparison.Ordinal))
-                return $"{Path} is inside {system}, which holds no files of ours";
+            foreach (string p in (string[])[Path, real])
+                if (p == system || p.StartsWith(system + "/", StringComparison.Ordinal))
+                    return $"{Path} is inside {system}, which holds no files of ours";
         }
         for (string? p = Path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
         {
@@ -118,8 +130,9 @@ public sealed class DataDirectory
     }
 
     /// <summary>
-    /// Why a file cannot be written at <paramref name="path"/>, or null when it can: its directory must already
-    /// exist and take writes, and the path itself must not be a directory. Creates nothing.
+    /// Why a file cannot be written at <paramref name="path"/>, or null when it can: a file there must be a regular
+    /// file (links followed) that opens for writing, else its directory must already exist and take writes; a
+    /// directory, device or pipe is refused. Creates and changes nothing.
     /// </summary>
     public static string? OutputFileProblem(string path)
     {
@@ -135,8 +148,49 @@ public sealed class DataDirectory
         if (Directory.Exists(full)) return $"{full} is a directory";
         string? folder = System.IO.Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return $"the directory {folder} does not exist";
+        if (File.Exists(full) || IsLink(full))
+        {
+            // What is there is written the way the run will write it: through a link, without blocking.
+            if (UnixFile.Supported) return UnixFile.WriteProblem(full) is { } p ? $"{full}: {p}" : null;
+            if ((File.GetAttributes(full) & FileAttributes.ReadOnly) != 0) return $"{full} is read-only";
+            return null;
+        }
         if (UnixFile.Supported && !UnixFile.CanWrite(folder)) return $"the directory {folder} is not writable";
         return null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is, or leads to, one of the files this directory keeps (those whose names
+    /// <paramref name="kept"/> accepts): it is such a name in the directory (by whatever links its folder is
+    /// reached), or a link, or a hard link, to such a file. Writing there would destroy what the directory keeps.
+    /// </summary>
+    /// <param name="path">The path to be written.</param>
+    /// <param name="kept">Whether a file name (without folder) is one of the directory's own.</param>
+    public bool Holds(string path, Func<string, bool> kept)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        string full = System.IO.Path.GetFullPath(path);
+        if (!Directory.Exists(Path)) return false;
+        if (!UnixFile.Supported)
+        {
+            string folder = System.IO.Path.GetDirectoryName(full) ?? "";
+            return string.Equals(System.IO.Path.TrimEndingDirectorySeparator(folder), Path, StringComparison.OrdinalIgnoreCase) &&
+                   kept(System.IO.Path.GetFileName(full));
+        }
+        var home = UnixFile.Identity(Path);
+        if (home == null) return false;
+        string? parent = System.IO.Path.GetDirectoryName(full);
+        if (parent != null && UnixFile.Identity(parent) == home && kept(System.IO.Path.GetFileName(full))) return true;
+        if (UnixFile.Identity(full) is not { } target) return false;
+        try
+        {
+            foreach (string entry in Directory.EnumerateFileSystemEntries(Path))
+                if (kept(System.IO.Path.GetFileName(entry)) && UnixFile.Identity(entry, noFollow: true) == target) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return false;
     }
 
     /// <summary>Creates the directory (and its parents, private to the user: 0700) if it does not exist yet.</summary>
@@ -175,6 +229,60 @@ public sealed class DataDirectory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading when it is a regular file (a link to one will do) of at most
+    /// <paramref name="maxBytes"/> bytes: a directory, pipe or device is refused without blocking, and a file too
+    /// big is refused before anything is read. Never throws for what is on the disk.
+    /// </summary>
+    /// <param name="path">Path of the file.</param>
+    /// <param name="maxBytes">Largest size accepted.</param>
+    /// <param name="stream">The file, at its start, when opened.</param>
+    /// <param name="problem">Why it was refused; "it does not exist" for a missing file.</param>
+    public static bool TryOpenRead(string path, long maxBytes, [NotNullWhen(true)] out Stream? stream, out string? problem)
+    {
+        stream = null;
+        try
+        {
+            string full = System.IO.Path.GetFullPath(path);
+            long size;
+            if (UnixFile.Supported)
+            {
+                if (!UnixFile.TryOpenRegular(full, write: false, out var handle, out size, out problem, followLinks: true))
+                {
+                    problem ??= "it does not exist";
+                    return false;
+                }
+                stream = new FileStream(handle!, FileAccess.Read);
+            }
+            else
+            {
+                if (!File.Exists(full))
+                {
+                    problem = Directory.Exists(full) ? "it is a directory" : "it does not exist";
+                    return false;
+                }
+                stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+                size = stream.Length;
+            }
+            if (size > maxBytes)
+            {
+                stream.Dispose();
+                stream = null;
+                problem = $"it is larger than {maxBytes} bytes";
+                return false;
+            }
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stream?.Dispose();
+            stream = null;
             problem = e.Message;
             return false;
         }
@@ -292,9 +400,67 @@ public sealed class DataDirectory
         string full = System.IO.Path.GetFullPath(path);
         string target = FreeName(full + suffix);
         Faults?.Invoke(StorageOperation.Move, full);
-        if (Directory.Exists(full) && !IsLink(full)) Directory.Move(full, target);
+        if (UnixFile.Supported)
+        {
+            // One rename or nothing: the managed move copies when the rename is refused, and the copy stays
+            // behind when the delete is refused too, one more at every try.
+            if (UnixFile.RenameNoReplace(full, target) is { } why) throw new IOException($"cannot rename {full} to {target}: {why}");
+        }
+        else if (Directory.Exists(full) && !IsLink(full)) Directory.Move(full, target);
         else File.Move(full, target);
         return target;
+    }
+
+    /// <summary>
+    /// Copies the regular file at <paramref name="path"/> (reached without a symbolic link, at most
+    /// <paramref name="maxBytes"/> bytes) to <paramref name="path"/> + <paramref name="suffix"/>, a new file (0600)
+    /// beside it under a free name. A link, pipe, device or bigger file is not copied: the copy never reads
+    /// through a link or waits on a pipe.
+    /// </summary>
+    /// <returns>The copy's full path.</returns>
+    /// <exception cref="IOException">Nothing copyable is there, or the disk refused.</exception>
+    public string CopyAside(string path, string suffix, long maxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        string full = System.IO.Path.GetFullPath(path);
+        Faults?.Invoke(StorageOperation.Copy, full);
+        if (!TryReadBytes(full, maxBytes, out byte[]? bytes, out string? problem))
+            throw new IOException($"{full} is not copied: {problem ?? "it does not exist"}");
+        string target = FreeName(full + suffix);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using var stream = new FileStream(target, options);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(target);
+            throw;
+        }
+        return target;
+    }
+
+    /// <summary>
+    /// The bytes of the regular file at <paramref name="path"/>, read as <see cref="TryReadFile"/> reads: without a
+    /// link, without blocking, at most <paramref name="maxBytes"/>.
+    /// </summary>
+    public bool TryReadBytes(string path, long maxBytes, [NotNullWhen(true)] out byte[]? bytes, out string? problem)
+    {
+        bytes = null;
+        try
+        {
+            Faults?.Invoke(StorageOperation.Read, path);
+            bytes = UnixFile.Supported ? ReadNoFollow(path, maxBytes, out problem) : ReadManaged(path, maxBytes, out problem);
+            return bytes != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     /// <summary>As <see cref="KeepAside"/>, but reports a failure instead of throwing.</summary>
@@ -321,10 +487,23 @@ public sealed class DataDirectory
     /// (<paramref name="move"/> false, for a file that could be read) or renamed (for one that could not), and
     /// writes nothing when that fails. The mark holds until a write succeeds.
     /// </summary>
-    public void KeepBeforeOverwrite(string path, string suffix, bool move)
+    /// <param name="path">The file to keep.</param>
+    /// <param name="suffix">Appended to its name for the kept file.</param>
+    /// <param name="move">Rename it aside instead of copying it.</param>
+    /// <param name="maxBytes">Largest file copied; a bigger one, or anything but a regular file, is renamed aside.</param>
+    public void KeepBeforeOverwrite(string path, string suffix, bool move, long maxBytes = DefaultCopyLimit)
     {
         ArgumentException.ThrowIfNullOrEmpty(suffix);
-        _keep[System.IO.Path.GetFullPath(path)] = (suffix, move);
+        _keep[System.IO.Path.GetFullPath(path)] = (suffix, move, maxBytes);
+    }
+
+    /// <summary>Largest file <see cref="KeepBeforeOverwrite"/> copies unless told otherwise.</summary>
+    public const long DefaultCopyLimit = 16L << 20;
+
+    private static bool Close(Microsoft.Win32.SafeHandles.SafeFileHandle? handle)
+    {
+        handle?.Dispose();
+        return true;
     }
 
     /// <summary>
@@ -355,7 +534,7 @@ public sealed class DataDirectory
         return swept;
     }
 
-    private readonly Dictionary<string, (string Suffix, bool Move)> _keep = new();
+    private readonly Dictionary<string, (string Suffix, bool Move, long MaxBytes)> _keep = new();
 
     private void KeepMarked(string full)
     {
@@ -366,11 +545,22 @@ public sealed class DataDirectory
             {
                 KeepAside(full, mark.Suffix);
             }
-            else
+            else if (UnixFile.Supported && UnixFile.TryOpenRegular(full, write: false, out var handle, out long size, out _) &&
+                     Close(handle) && size <= mark.MaxBytes)
+            {
+                CopyAside(full, mark.Suffix, mark.MaxBytes);
+            }
+            else if (!UnixFile.Supported)
             {
                 string target = FreeName(full + mark.Suffix);
                 Faults?.Invoke(StorageOperation.Copy, full);
                 File.Copy(full, target);
+            }
+            else
+            {
+                // What replaced the file since it was read (a link, a pipe, a device, something huge) is moved
+                // aside whole rather than read through.
+                KeepAside(full, mark.Suffix);
             }
         }
         _keep.Remove(full);
@@ -396,10 +586,32 @@ public sealed class DataDirectory
         }
     }
 
-    private static void CreateFolder(string folder)
+    private static void CreateFolder(string folder) => CreatePrivateFolder(folder);
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> and any missing parents, each private to the user (0700) whatever the
+    /// process's umask; folders that already exist are left as they are.
+    /// </summary>
+    /// <exception cref="IOException">A folder could not be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">A parent takes no new folders.</exception>
+    public static void CreatePrivateFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (string? p = System.IO.Path.GetFullPath(folder); !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = System.IO.Path.GetDirectoryName(p))
+            missing.Push(p);
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        while (missing.Count > 0)
+        {
+            string p = missing.Pop();
+            Directory.CreateDirectory(p, Private);
+            // The umask may have taken bits off, or (umask 000 on a parent made by the runtime) left others on.
+            File.SetUnixFileMode(p, Private);
+        }
     }
 
     private static byte[]? ReadNoFollow(string path, long maxBytes, out string? problem)

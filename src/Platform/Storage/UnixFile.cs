@@ -12,7 +12,9 @@ internal static unsafe partial class UnixFile
 {
     private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1, StatxSize = 0x200;
-    private const int ModeOffset = 28, SizeOffset = 40;
+    private const int ModeOffset = 28, SizeOffset = 40, InodeOffset = 32, DeviceMajorOffset = 136, DeviceMinorOffset = 140;
+    private const int AtCurrentDirectory = -100, AtNoFollow = 0x100;
+    private const uint StatxIno = 0x100;
     private const int TypeMask = 0xF000, RegularType = 0x8000;
     private const int WriteOnly = 0x1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
 
@@ -33,12 +35,14 @@ internal static unsafe partial class UnixFile
     /// <param name="size">Its size in bytes, on success.</param>
     /// <param name="problem">Why it was refused, on failure; the missing-file case sets it to null.</param>
     /// <returns>False when the file is missing (problem null) or refused (problem set).</returns>
+    /// <param name="followLinks">Open what a symbolic link names instead of refusing the link; the file reached must
+    /// still be regular.</param>
     public static bool TryOpenRegular(string path, bool write, out SafeFileHandle? handle, out long size,
-        out string? problem)
+        out string? problem, bool followLinks = false)
     {
         handle = null;
         size = 0;
-        int flags = NoFollow | NonBlocking | CloseOnExec | (write ? WriteOnly | Append | Create : 0);
+        int flags = (followLinks ? 0 : NoFollow) | NonBlocking | CloseOnExec | (write ? WriteOnly | Append | Create : 0);
         int fd = Open(path, flags, 0x180);
         if (fd < 0)
         {
@@ -74,6 +78,95 @@ internal static unsafe partial class UnixFile
         problem = null;
         return true;
     }
+
+    /// <summary>
+    /// Opens what <paramref name="path"/> names (links followed) for writing the way a writer will, without creating
+    /// or truncating it, and tells why a writer could not use it: it is not a regular file (a device, a pipe, a
+    /// directory), or the open is refused (an immutable file, no permission). Null when it takes writes; never
+    /// blocks on a pipe.
+    /// </summary>
+    /// <param name="path">Full path of a file that exists.</param>
+    public static string? WriteProblem(string path)
+    {
+        int fd = Open(path, WriteOnly | NonBlocking | CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno switch
+            {
+                6 => "it is a pipe or device",
+                21 => "it is a directory",
+                _ => Marshal.GetPInvokeErrorMessage(errno),
+            };
+        }
+        using var h = new SafeFileHandle(fd, ownsHandle: true);
+        byte* buffer = stackalloc byte[256];
+        new Span<byte>(buffer, 256).Clear();
+        if (Statx(fd, "", AtEmptyPath, StatxType, buffer) != 0) return Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+        int mode = *(ushort*)(buffer + ModeOffset);
+        return (mode & TypeMask) == RegularType ? null : "it is not a regular file";
+    }
+
+    /// <summary>
+    /// The device and inode of what <paramref name="path"/> names (links followed unless
+    /// <paramref name="noFollow"/>), or null when it cannot be looked at: two paths with one identity are one file.
+    /// </summary>
+    public static (ulong Device, ulong Inode)? Identity(string path, bool noFollow = false)
+    {
+        byte* buffer = stackalloc byte[256];
+        new Span<byte>(buffer, 256).Clear();
+        if (Statx(AtCurrentDirectory, path, noFollow ? AtNoFollow : 0, StatxIno, buffer) != 0) return null;
+        ulong device = ((ulong)*(uint*)(buffer + DeviceMajorOffset) << 32) | *(uint*)(buffer + DeviceMinorOffset);
+        return (device, *(ulong*)(buffer + InodeOffset));
+    }
+
+    /// <summary>
+    /// Renames <paramref name="from"/> to <paramref name="to"/> only if nothing is at <paramref name="to"/>, in one
+    /// call that either moves the entry or changes nothing: never a copy left behind by a rename that failed (an
+    /// immutable file). Null on success, else why it failed.
+    /// </summary>
+    public static string? RenameNoReplace(string from, string to)
+    {
+        if (RenameAt2(AtCurrentDirectory, from, AtCurrentDirectory, to, RenameNoReplaceFlag) == 0) return null;
+        int errno = Marshal.GetLastPInvokeError();
+        // File systems without the flag: check, then a plain rename (the window between is ours alone to race).
+        if (errno is 22 or 38 or 95)
+        {
+            if (Identity(to, noFollow: true) != null) return "the name it would take is in use";
+            if (Rename(from, to) == 0) return null;
+            errno = Marshal.GetLastPInvokeError();
+        }
+        return Marshal.GetPInvokeErrorMessage(errno);
+    }
+
+    [LibraryImport("libc", EntryPoint = "renameat2", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int RenameAt2(int olddirfd, string oldpath, int newdirfd, string newpath, uint flags);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Rename(string oldpath, string newpath);
+
+    private const uint RenameNoReplaceFlag = 1;
+
+    /// <summary>The path with every symbolic link resolved, or null when it cannot be resolved (it is missing).</summary>
+    public static string? RealPath(string path)
+    {
+        IntPtr resolved = RealPathNative(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            Free(resolved);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr RealPathNative(string path, IntPtr resolved);
+
+    [LibraryImport("libc", EntryPoint = "free")]
+    private static partial void Free(IntPtr pointer);
 
     /// <summary>Flushes the directory's entries (a rename just made in it) to disk; errors are ignored.</summary>
     public static void SyncDirectory(string path)

@@ -61,6 +61,24 @@ public sealed class HostileStorageTests
             Check: (d, f) => Assert.Contains("\"coins\":-3,", File.ReadAllText(f))),
         ["damaged key name"] = new((d, f) => Put(d, f, Record.Replace("\"level\":5", "\"lev.el\":7")), 0,
             Check: (d, f) => Assert.Single(Directory.GetFiles(d, "brawlring.dat.bak-*"))),
+        ["a key given twice"] = new((d, f) => Put(d, f, Record.Replace("\"coins\":12.5", "\"coins\":123.5,\"coins\":1")), 5,
+            Check: (d, f) => Assert.Contains("\"coins\":123.5,\"coins\":1,",
+                File.ReadAllText(Assert.Single(Directory.GetFiles(d, "brawlring.dat.bak-*"))))),
+        // Whatever replaced the file is what the copy must keep (the file the player had is gone by then).
+        ["replaced by a link to /dev/zero between the load and the save's copy"] = new((d, f) => Loaded(d, f, "{\"level\":6}"), 6,
+            BeforeWin: (d, f) =>
+            {
+                File.Delete(f);
+                File.CreateSymbolicLink(f, "/dev/zero");
+            },
+            Check: (d, f) => Assert.Equal("/dev/zero", new FileInfo(Assert.Single(Directory.GetFileSystemEntries(d, "brawlring.dat.bak-*"))).LinkTarget)),
+        ["replaced by a pipe between the load and the save's copy"] = new((d, f) => Loaded(d, f, "{\"level\":6}"), 6,
+            BeforeWin: (d, f) =>
+            {
+                File.Delete(f);
+                Assert.Equal(0, MakeFifo(f, 0x180));
+            },
+            Check: (d, f) => Assert.Single(Directory.GetFileSystemEntries(d, "brawlring.dat.bak-*"))),
         ["missing keys"] = new((d, f) => Put(d, f, "{\"level\":6}"), 6,
             Check: (d, f) => Assert.Single(Directory.GetFiles(d, "brawlring.dat.bak-*"))),
         ["largest level"] = new((d, f) => Loaded(d, f, Record.Replace("\"level\":5", "\"level\":2147483647")), int.MaxValue,

@@ -11,8 +11,11 @@ public sealed class LevelBandTests
     static Action<DataDirectory> StoredAt(int level) => dir =>
         dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(new PlayerData { Level = level }));
 
-    static Color FloorOf(Level level) =>
-        level.Engine.FindObjectsOfType<MeshRenderer>().First(r => r.SceneObject.Name == "Floor").SharedMaterial!.Color;
+    // The floor is one mesh coloured per vertex: open floor, tiles and rim.
+    static Color[] FloorColorsOf(Level level) =>
+        level.Engine.FindObjectsOfType<MeshRenderer>().First(r => r.SceneObject.Name == "Arena").Mesh.Colors;
+
+    static readonly Comparer<Color> ByChannels = Comparer<Color>.Create((a, b) => (a.R, a.G, a.B, a.A).CompareTo((b.R, b.G, b.B, b.A)));
 
     [Theory]
     [InlineData(0)]
@@ -31,7 +34,8 @@ public sealed class LevelBandTests
         var steering = level.Player.inputControl;
         Assert.Equal((tuning.SteeringSpeed, tuning.SteeringTurn), (steering.speed, steering.rotateSpeed));
         Assert.Equal(tuning.PlayerFist.MaxStrength, level.Player.character.maxStrength);
-        Assert.Equal(tuning.Theme.Floor, FloorOf(level));
+        var floor = FloorColorsOf(level);
+        Assert.Equal(new[] { tuning.Theme.Floor, tuning.Theme.Tile, tuning.Theme.Rim }.Order(ByChannels), floor.Distinct().Order(ByChannels));
         // The menu and the HUD say so on a boss level, and only there.
         var bossLines = level.Engine.FindObjectsOfType<Platform.UI.Text>(includeInactive: true).Where(t => t.Value == "BOSS LEVEL").ToArray();
         Assert.Equal(tuning.Boss != null ? 2 : 0, bossLines.Length);

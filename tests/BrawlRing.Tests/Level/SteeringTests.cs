@@ -73,6 +73,33 @@ public sealed class SteeringTests
         Assert.InRange(player.rb.Velocity.Length(), 11f, 13f);
     }
 
+    [Theory]
+    // the push's direction: mostly up (a blow from below), up and in, flat
+    [InlineData(0.2f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 0f)]
+    public void A_push_slides_the_fighter_along_the_floor_and_never_leaves_it_hanging_in_the_air(float inward, float up)
+    {
+        using var level = new Level();
+        level.StartAndEnter();
+        level.Tap(level.ScreenCentre);
+        level.RunSeconds(0.6);
+        var player = level.Player;
+        var towardCentre = Vector3.Normalize(-player.Transform.Position with { Y = 0f });
+        var direction = Vector3.Normalize(towardCentre * inward + Vector3.UnitY * up);
+
+        player.Push(direction);
+        level.Host.Frame();
+        var v = player.rb.Velocity;
+        Assert.True(Vector3.Dot(v with { Y = 0f }, towardCentre) > 0f, $"not pushed inward: {v}");
+        Assert.True(v.Y <= 0.5f, $"thrown upward: {v}");
+        // Past the one-second lock, the fighter stands on the floor again (the floor's top is at 0).
+        level.RunSeconds(1.6);
+        Assert.False(player.inputControl.pushed);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.2f);
+        Assert.False(player.lost);
+    }
+
     [Fact]
     public void The_entrance_counts_once_even_for_another_entrance_volume()
     {

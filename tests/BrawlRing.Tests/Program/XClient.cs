@@ -5,7 +5,7 @@ namespace BrawlRing.Tests.Program;
 
 /// <summary>
 /// A test's own X connection: finds the game's window by its title, asks it to close as a window manager does,
-/// and types into it through the XTest extension.
+/// and types, points and clicks into it through the XTest extension.
 /// </summary>
 internal sealed unsafe partial class XClient : IDisposable
 {
@@ -76,6 +76,35 @@ internal sealed unsafe partial class XClient : IDisposable
         _ = XSync(_display, 0);
     }
 
+    /// <summary>Moves the real pointer to (<paramref name="x"/>, <paramref name="y"/>) inside <paramref name="window"/>, as a user's hand does.</summary>
+    public void MoveTo(nuint window, int x, int y)
+    {
+        _ = XWarpPointer(_display, 0, window, 0, 0, 0, 0, x, y); // always returns 1
+        _ = XSync(_display, 0);
+    }
+
+    /// <summary>Presses (or releases) the first mouse button through XTest, where the pointer is.</summary>
+    public void Button(bool down)
+    {
+        if (XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0) == 0)
+            throw new InvalidOperationException("the X server refused a fake button event (no XTest?)");
+        _ = XSync(_display, 0);
+    }
+
+    /// <summary>Gives the keyboard focus to <paramref name="window"/>, or to the root window (the game loses it) with 0.</summary>
+    public void Focus(nuint window)
+    {
+        _ = XSetInputFocus(_display, window == 0 ? XDefaultRootWindow(_display) : window, 2 /* RevertToParent */, 0);
+        _ = XSync(_display, 0);
+    }
+
+    /// <summary>Resizes <paramref name="window"/> as a window manager would on a user's drag of its border.</summary>
+    public void Resize(nuint window, uint width, uint height)
+    {
+        _ = XResizeWindow(_display, window, width, height);
+        _ = XSync(_display, 0);
+    }
+
     /// <summary>Presses or lets go of the key of <paramref name="keysym"/> (the pointer stays where it is).</summary>
     public void Key(uint keysym, bool press)
     {
@@ -93,6 +122,15 @@ internal sealed unsafe partial class XClient : IDisposable
     }
 
     public void Dispose() => _ = XCloseDisplay(_display); // always returns 0
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

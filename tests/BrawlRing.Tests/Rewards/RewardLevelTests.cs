@@ -11,8 +11,7 @@ namespace BrawlRing.Tests.Rewards;
 [Collection(LevelCollection.Name)]
 public sealed class RewardLevelTests
 {
-    static Level.Level WithRecord(Action<PlayerData>? edit, Action<DataDirectory>? more = null,
-        Action<GameManager>? author = null) => new(prepare: dir =>
+    static Level.Level WithRecord(Action<PlayerData>? edit, Action<DataDirectory>? more = null) => new(prepare: dir =>
     {
         dir.EnsureCreated();
         if (edit != null)
@@ -22,16 +21,7 @@ public sealed class RewardLevelTests
             dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(d));
         }
         more?.Invoke(dir);
-    }, author: author);
-
-    // The authored scene's own fist on the user's fighter, whatever the level band gives it: the strengths below
-    // are counted in its steps.
-    static void DefaultFist(GameManager gm)
-    {
-        var body = gm.player.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
-        body.maxStrength = SceneTuning.Default.PlayerFist.MaxStrength;
-        body.handScaleIncrementFactor = SceneTuning.Default.PlayerFist.Step;
-    }
+    });
 
     static RewardLayer Rewards(Level.Level level) => level.Game.GetComponent<RewardLayer>()!;
 
@@ -89,6 +79,10 @@ public sealed class RewardLevelTests
         level.RunSeconds(2.0);
         Assert.Equal(132, tally.Shown);
         Assert.Equal("0132", tally.counterTxt.Value);
+
+        // The controller's end has no guard: a second win call saves again, but the level's coins are banked once.
+        GameManager.GameOver(true);
+        Assert.Equal(132f, PlayerDataFile.Load(level.Storage, level.FilePath).Coins);
     }
 
     [Fact]
@@ -218,24 +212,33 @@ public sealed class RewardLevelTests
         Assert.False(level.Player.killed);
     }
 
+    // Each bought power level is one growth step of the level's own fist, given at the entrance; a bigger fist may
+    // sweep up dumbbells there too, each one more whole step. Speed adds its step to the level's steering; both stop
+    // at their caps and the body's bounds.
     [Theory]
-    [InlineData(0, 0, 0f, 16f)]
-    [InlineData(3, 2, 1.4f, 18f)]
-    [InlineData(99, 99, 1.8f, 21f)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(3, 2, 3, 2)]
+    [InlineData(99, 99, Economy.PowerCap, Economy.SpeedCap)]
     public void Bought_upgrades_come_with_the_entrance_within_the_body_and_steering_bounds(int power, int speed,
-        float strength, float steering)
+        int powerSteps, int speedSteps)
     {
         using var level = WithRecord(d =>
         {
             d.PowerLevel = power;
             d.OfflineLevel = speed;
-        }, author: DefaultFist);
-        Assert.Equal(0f, level.Player.character.strength);
+        });
+        var body = level.Player.character;
+        var steering = level.Player.inputControl;
+        float levelSpeed = steering.speed;
+        Assert.Equal(0f, body.strength);
         level.StartAndEnter();
         level.Host.Frame();
-        Assert.Equal(strength, level.Player.character.strength, 3);
-        Assert.Equal(steering, level.Player.inputControl.speed, 3);
-        Assert.InRange(level.Player.character.strength, 0f, level.Player.character.maxStrength);
+        float step = body.handScaleIncrementFactor;
+        float pickups = (body.strength - powerSteps * step) / step;
+        Assert.True(pickups > -0.001f, $"strength {body.strength} is short of {powerSteps} bought steps of {step}");
+        Assert.Equal(MathF.Round(pickups), pickups, 3);
+        Assert.InRange(body.strength, 0f, body.maxStrength);
+        Assert.Equal(Math.Min(steering.maxSpeed, levelSpeed + speedSteps * Economy.SpeedStep), steering.speed, 3);
     }
 
     [Theory]
@@ -284,17 +287,40 @@ public sealed class RewardLevelTests
         Assert.Equal(PlayerDataFile.Serialize(expected), File.ReadAllText(level.FilePath));
     }
 
-    [Fact]
-    public void A_bot_asked_to_shop_buys_the_cheapest_upgrades_it_can_afford_by_clicking_then_starts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_asked_to_shop_buys_the_cheapest_upgrades_it_can_afford_by_clicking_then_starts(bool human)
     {
         using var level = WithRecord(d => d.Coins = 230);
         var tools = new Platform.Core.SceneObject(level.Engine, "Tools") { SurvivesLoad = true };
-        tools.AddComponent<AutoplayBot>().ShopFirst = true;
+        if (human) tools.AddComponent<HumanBot>().ShopFirst = true;
+        else tools.AddComponent<AutoplayBot>().ShopFirst = true;
         var observer = tools.AddComponent<RunObserver>();
-        Assert.True(level.Host.RunUntil(() => GameManager.status == Status.STARTED, 120), "the bot never started");
+        Assert.True(level.Host.RunUntil(() => GameManager.status == Status.STARTED, 600), "the bot never started");
         // 50 power, 50 speed, then 100 power; the 100 for speed is 30 more than is left.
         var saved = PlayerDataFile.Load(level.Storage, level.FilePath);
         Assert.Equal((30f, 2, 1), (saved.Coins, saved.PowerLevel, saved.OfflineLevel));
         Assert.Equal(3, observer.Purchases);
+    }
+
+    [Fact]
+    public void A_purchase_sounds_its_click_and_the_coin_and_a_refused_one_only_the_click()
+    {
+        GameSounds? sounds = null;
+        using var level = new Level.Level(prepare: dir =>
+        {
+            dir.EnsureCreated();
+            dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(new PlayerData { Coins = 60 }));
+        }, author: gm => sounds = gm.Engine.AddModule(new GameSounds(new SoundSettings())));
+        level.Host.RunFrames(2);
+        var row = Row(level);
+        int before = sounds!.Played.Count;
+        level.Tap(CentreOf(row.power));
+        // Both in the click's frame.
+        Assert.Equal([SoundEffect.Click, SoundEffect.Coin], sounds.Played.Skip(before).Select(c => c.Effect).Order());
+        before = sounds.Played.Count;
+        level.Tap(CentreOf(row.speed));
+        Assert.Equal([SoundEffect.Click], sounds.Played.Skip(before).Select(c => c.Effect));
     }
 }

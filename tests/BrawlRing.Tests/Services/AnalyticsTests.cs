@@ -185,6 +185,41 @@ public sealed class AnalyticsTests
         Assert.Equal(1, PlayerDataFile.Load(level.Storage, level.FilePath).Level);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the older file's name taken by a directory
+    public void The_file_rotates_past_its_limit_like_the_log_and_a_refused_rotation_loses_nothing(bool refused)
+    {
+        var dir = Directory.CreateTempSubdirectory("brawlring-analytics-rotation").FullName;
+        try
+        {
+            string path = Path.Combine(dir, AnalyticsFile.FileName);
+            if (refused) Directory.CreateDirectory(path + ".1");
+            var log = new Engine().Log;
+            var file = new AnalyticsFile(path, log);
+            int events = (int)(2.5 * AnalyticsFile.MaxFileBytes / 100);
+            for (int i = 0; i < events; i++) file.ActivateApp();
+
+            Assert.Equal((events, 0), (file.Written, file.Dropped));
+            var warnings = log.Lines.Where(l => l.StartsWith("analytics:", StringComparison.Ordinal)).ToList();
+            if (refused)
+            {
+                Assert.Single(warnings);
+                Assert.Equal(events, File.ReadLines(path).Count());
+            }
+            else
+            {
+                Assert.Empty(warnings);
+                Assert.True(new FileInfo(path).Length < AnalyticsFile.MaxFileBytes);
+                Assert.True(new FileInfo(path + ".1").Length >= AnalyticsFile.MaxFileBytes);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
     private static extern int MakeFifo(string path, uint mode);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrawlRing.Tests.Level;
+using BrawlRing.Tests.Opponents;
 using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
@@ -80,5 +81,48 @@ public sealed class AutoplayBotTests
         Assert.InRange(widest, 59f, 64f);
         Assert.True(Radius(player.Transform.Position) < AutoplayBot.SafeRadius, "never came back in");
         Assert.NotEqual(Vector3.Zero, bot.Heading);
+    }
+
+    [Theory]
+    [InlineData(0f, 6f, 0f)] // hanging over the floor, above every fist
+    [InlineData(80f, 0f, 10f)] // outside the ring, beyond the floor
+    public void Gives_up_a_level_whose_last_fighter_it_cannot_reach(float x, float y, float z)
+    {
+        var (level, bot, _) = Play();
+        using var _level = level;
+        bot.GiveUpSeconds = 10f;
+        var last = level.Roster().enemies[^1];
+        foreach (var e in level.Roster().enemies)
+            if (e != last) e.Kill(Vector3.Zero);
+        // Set there and out of the world: no fist can touch it and it touches nobody, but it still counts.
+        last.Transform.Position = new Vector3(x, y, z);
+        last.SceneObject.SetActive(false);
+        var failed = level.Game.ui.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL)!;
+        bool ended = false;
+        for (int f = 0; f < 60 * 40 && !ended; f++)
+        {
+            level.Host.Frame();
+            ended = failed.SceneObject.ActiveSelf || GameManager.status != Status.STARTED;
+        }
+        Assert.True(ended, $"the level still runs, the user's fighter at {level.Player.Transform.Position}, " +
+            $"the last fighter at {last.Transform.Position}");
+        // Walked off the floor: not won, and not punched.
+        Assert.True(failed.SceneObject.ActiveSelf);
+        Assert.False(level.Player.killed);
+        Assert.False(last.killed);
+    }
+
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(1.22)] // the second screen comes just as the bot clicks the first
+    public void Goes_on_when_a_second_end_screen_replaces_the_first(double gap)
+    {
+        var (level, _, _) = Play();
+        using var _level = level;
+        int load = level.Engine.Scenes.LoadCount;
+        GameManager.GameOver(false);
+        level.RunSeconds(gap);
+        GameManager.GameOver(true);
+        Assert.True(level.Host.RunUntil(() => level.Engine.Scenes.LoadCount != load, 60 * 10), "the bot stays on the end screen");
     }
 }

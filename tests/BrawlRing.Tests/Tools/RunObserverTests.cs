@@ -56,6 +56,29 @@ public sealed class RunObserverTests
         Assert.Equal((0, 1), (r.GetProperty("levelBefore").GetInt32(), r.GetProperty("levelAfter").GetInt32()));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_after_is_the_one_on_disk_and_a_refused_save_is_reported(bool diskRefuses)
+    {
+        var level = new Level.Level(prepare: d => d.WriteAllTextAtomic(d.Path + PlayerDataFile.FileName,
+            PlayerDataFile.Serialize(new PlayerData { Level = 7 })));
+        using var _level = level;
+        var observer = new SceneObject(level.Engine, "Tools") { SurvivesLoad = true }.AddComponent<RunObserver>();
+        level.StartAndEnter();
+        if (diskRefuses)
+            level.Storage.Faults = (op, path) => throw new IOException("injected: No space left on device");
+        GameManager.GameOver(true);
+        level.Host.RunFrames(3);
+        level.Storage.Faults = null;
+        Assert.Equal(8, GameManager.playerData.Level);
+
+        using var report = JsonDocument.Parse(observer.ToJson(level.Host.Frames, level.Engine.Time.GameTime, 1));
+        var r = report.RootElement;
+        Assert.Equal((7, diskRefuses ? 7 : 8), (r.GetProperty("levelBefore").GetInt32(), r.GetProperty("levelAfter").GetInt32()));
+        Assert.Equal(diskRefuses, r.TryGetProperty("saveFailed", out var failed) && failed.GetBoolean());
+    }
+
     [Fact]
     public void Nothing_ended_reports_none()
     {

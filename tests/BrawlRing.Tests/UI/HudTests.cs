@@ -188,6 +188,52 @@ public class HudTests
         Assert.Equal(new Vector3(ex, ey, 3f), at);
     }
 
+    [Theory]
+    [InlineData(2000f, 360f, 10f, 1240f, 360f, 0f)]
+    [InlineData(-500f, 360f, 10f, 40f, 360f, 180f)]
+    [InlineData(640f, 3000f, 10f, 640f, 560f, 90f)]
+    [InlineData(640f, -900f, 10f, 640f, 40f, -90f)]
+    // Behind the camera the projection is mirrored: a point projected up and right lies down and left.
+    [InlineData(740f, 460f, -5f, 320f, 40f, -135f)]
+    [InlineData(640f, 360f, -5f, 640f, 40f, -90f)]
+    public void Arrow_art_sits_on_the_edge_towards_its_fighter_and_points_at_it(float x, float y, float z, float ex,
+        float ey, float angle)
+    {
+        var (at, turn) = ArrowSafeArea.AtEdge(new Vector3(x, y, z), 1280f, 720f, 40f, 600f);
+        Assert.Equal(ex, at.X, 1);
+        Assert.Equal(ey, at.Y, 1);
+        Assert.Equal(angle, turn, 1);
+    }
+
+    [Theory]
+    [InlineData(UIManager.Screen.LEVEL_COMPLETE_PANEL, "NextButton")]
+    [InlineData(UIManager.Screen.LEVEL_FAILED_PANEL, "RetryButton")]
+    public void An_end_screen_s_title_and_button_are_drawn_whole_while_its_backdrop_fades_in(UIManager.Screen screen, string button)
+    {
+        var s = new Stage();
+        s.UI.SwitchScreen(screen);
+        var panel = s.UI.FindByScreen(screen)!;
+        var group = panel.SceneObject.GetComponent<CanvasGroup>()!;
+        float Drawn(string path)
+        {
+            var g = Find(panel.Transform, path).SceneObject.GetComponent<Graphic>()!;
+            foreach (var item in s.Engine.Interface.DrawItems())
+                if (item.Graphic == g) return item.Alpha;
+            return 0f;
+        }
+        for (int frame = 0; frame < 4; frame++)
+        {
+            s.Host.Frame();
+            Assert.InRange(group.Alpha, 0.01f, 0.99f);
+            Assert.Equal(1f, Drawn("Front/Title"));
+            Assert.Equal(1f, Drawn("Front/" + button));
+            Assert.True(Drawn("Backdrop") < Drawn("Front/" + button) * 0.55f, "the backdrop should still be fading in");
+        }
+        s.Run(1.0);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Vector3.One, Find(panel.Transform, "Front").LocalScale);
+    }
+
     static Transform Find(Transform root, string path)
     {
         var t = root;

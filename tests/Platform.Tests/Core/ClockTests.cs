@@ -21,6 +21,23 @@ public class ClockTests
         Assert.Equal(frames, probe.Updates);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_non_finite_frame_delta_is_refused_and_the_clock_goes_on(float delta)
+    {
+        var (engine, _) = TestEngine.Create();
+        var probe = new SceneObject(engine, "o").AddComponent<Probe>();
+        engine.Frame(1f / 60f);
+        double before = engine.Time.GameTime;
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.Frame(delta));
+        Assert.Equal(before, engine.Time.GameTime);
+        engine.Frame(1f / 60f);
+        Assert.Equal(2, probe.Updates);
+        Assert.True(double.IsFinite(engine.Time.GameTime));
+    }
+
     [Fact]
     public void Half_time_scale_with_small_step_alternates_one_and_two_steps()
     {

@@ -121,4 +121,49 @@ public class ParticleTests
         host.RunFrames(8);
         Assert.True(ps.Particles[0].Position.Y < y0 - 3f);
     }
+
+    [Theory]
+    // bursts, rate per second, duration, lifetime, loop, max particles, expected capacity
+    [InlineData(30, 0f, 0.5f, 1f, false, 1000, 31)]
+    [InlineData(0, 20f, 2f, 1f, false, 1000, 41)]
+    [InlineData(10, 20f, 1f, 2.5f, true, 1000, 31 * 4)]   // a lifetime spans parts of four cycles
+    [InlineData(500, 0f, 1f, 1f, false, 100, 100)]        // never above the cap
+    public void Capacity_covers_what_the_emission_keeps_alive(int burst, float rate, float duration, float lifetime, bool loop,
+        int max, int expected)
+    {
+        var engine = new Engine(1);
+        var ps = new SceneObject(engine, "fx").AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        (ps.Loop, ps.Duration, ps.RateOverTime, ps.StartLifetime, ps.MaxParticles) = (loop, duration, rate, lifetime, max);
+        if (burst > 0) ps.AddBurst(0f, burst);
+        Assert.Equal(expected, ps.Capacity);
+    }
+
+    [Fact]
+    public void A_system_made_with_its_settings_emits_its_first_burst_without_allocating_and_grows_past_its_capacity()
+    {
+        var engine = new Engine(1);
+        var host = new HeadlessHost(engine, Step);
+        // The same effect once through first, so nothing but the system's own storage could still be made late.
+        ParticleSystem warm = null!, fx = null!;
+        engine.Build(() => warm = OneShot(engine, "warm", 4f, 40));
+        host.RunFrames(2);
+        engine.Build(() =>
+        {
+            fx = OneShot(engine, "fx", 4f, 40);
+            fx.PlayOnAwake = false;
+        });
+        host.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Play();
+        host.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, fx.ParticleCount);
+
+        // More than the emission alone makes, while the burst lives: the storage grows instead of dropping them.
+        fx.Emit(40);
+        Assert.Equal(80, fx.ParticleCount);
+        Assert.True(warm.ParticleCount > 0);
+    }
 }

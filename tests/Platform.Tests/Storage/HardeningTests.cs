@@ -92,16 +92,22 @@ public sealed class HardeningTests : IDisposable
     [InlineData("under a file", true)]
     [InlineData("/proc/self/brawl", true)]
     [InlineData("/sys", true)]
+    [InlineData("link to /proc/self", true)]
+    [InlineData("link to a directory", false)]
     [InlineData("missing", false)]
     [InlineData("directory", false)]
     public void Unusable_names_a_file_in_the_way_or_a_kernel_file_system(string where, bool refused)
     {
         File.WriteAllText(Path.Combine(root, "file"), "");
         Directory.CreateDirectory(Path.Combine(root, "directory"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "proc-link"), "/proc/self");
+        Directory.CreateSymbolicLink(Path.Combine(root, "directory-link"), Path.Combine(root, "directory"));
         string path = where switch
         {
             "under a file" => Path.Combine(root, "file", "deeper", "data"),
             "missing" => Path.Combine(root, "missing", "data"),
+            "link to /proc/self" => Path.Combine(root, "proc-link", "data"),
+            "link to a directory" => Path.Combine(root, "directory-link", "data"),
             _ when where.StartsWith('/') => where,
             _ => Path.Combine(root, where),
         };
@@ -179,6 +185,25 @@ public sealed class HardeningTests : IDisposable
         Assert.True(File.Exists(path + ".1"));
         Assert.True(new FileInfo(path).Length < DevLog.MaxFileBytes);
         Assert.StartsWith(first, File.ReadAllText(path + ".1"));
+    }
+
+    [Fact]
+    public void Log_says_once_that_its_rotation_failed_and_keeps_every_line()
+    {
+        string path = Path.Combine(root, "player.log");
+        // The older log's name is taken by a directory: the rotation cannot happen.
+        Directory.CreateDirectory(path + ".1");
+        var log = NewLog();
+        Assert.True(log.OpenFile(path));
+        string filler = new('x', 1000);
+        for (int i = 0; i < 2500; i++) log.Info($"{i} {filler}");
+        log.Info("last");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Single(lines, l => l.Contains("rotation", StringComparison.Ordinal));
+        Assert.Equal(2502, lines.Length);
+        Assert.EndsWith("info: last", lines[^1]);
+        Assert.Equal(0, log.Dropped);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]

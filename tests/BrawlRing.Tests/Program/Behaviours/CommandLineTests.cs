@@ -34,6 +34,8 @@ public class CommandLineTests
     [InlineData("--frames", "-2")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--seconds", "1", "--screenshot", "shot.png")]
+    [InlineData("--shop")]
+    [InlineData("--replay", "run.rec", "--shop")]
     [InlineData("--seconds")]
     [InlineData("--seconds", "soon")]
     [InlineData("--seconds", "-1")]

@@ -23,6 +23,32 @@ public sealed class OptionTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    [Theory]
+    [InlineData("--\u001b[2Jcolour")] // a terminal escape
+    [InlineData("--x\nBrawlRing: forged line")]
+    [InlineData("--seed", "1\r\n2")]
+    public void Control_characters_in_arguments_are_escaped_in_the_one_line(params string[] args)
+    {
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = BrawlRing.Program.Main(args);
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Equal(2, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // The refusal, then the pointer to --help.
+        Assert.Equal(2, lines.Length);
+        Assert.DoesNotContain(lines[0], c => char.IsControl(c) && c != '\r');
+        Assert.Matches(@"\\u001b|\\n|\\r", lines[0]);
+    }
+
     [Fact]
     public void A_week_is_still_allowed()
     {

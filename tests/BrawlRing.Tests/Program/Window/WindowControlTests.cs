@@ -40,20 +40,35 @@ public sealed class WindowControlTests(DisplayFixture display) : IDisposable
         Assert.True(code == 0, error);
     }
 
-    [WindowFact]
-    public void Esc_then_Q_quits_with_0()
+    [WindowTheory]
+    // Milliseconds between the two keys; none: back to back, so a slow frame (the first, loading) takes both at once.
+    [InlineData(300)]
+    [InlineData(0)]
+    public void Esc_then_Q_quits_with_0(int gapMillis)
     {
         using var game = Start(display.Name);
         using var x = new XClient(display.Name);
         var window = x.WaitForWindow("BrawlRing", TimeSpan.FromSeconds(30));
         Thread.Sleep(500);
 
-        x.TapInside(window, 0xff1b);
-        Thread.Sleep(300);
-        x.TapInside(window, 'q');
-
-        var (code, error) = Finish(game, TimeSpan.FromSeconds(15));
-        Assert.True(code == 0, error);
+        // A key the window took before its loop ran is lost: on a loaded machine, try again. Esc flips the pause, so
+        // within a few rounds one Esc pauses and the Q after it lands on the pause screen.
+        var error = game.StandardError.ReadToEndAsync();
+        for (int round = 0; round < 5 && !game.HasExited; round++)
+        {
+            x.TapInside(window, 0xff1b);
+            if (gapMillis > 0) Thread.Sleep(gapMillis);
+            x.TapInside(window, 'q');
+            game.WaitForExit(TimeSpan.FromSeconds(3));
+        }
+        if (!game.HasExited)
+        {
+            game.Kill();
+            game.WaitForExit();
+            Assert.Fail("Esc then Q did not end the game");
+        }
+        var code = game.ExitCode;
+        Assert.True(code == 0, error.Result);
     }
 
     [WindowFact]

@@ -137,6 +137,40 @@ public sealed class DesktopHostTests(WindowFixture fixture)
     }
 
     [WindowFact]
+    public void A_window_resized_while_paused_is_dimmed_whole_and_its_interface_laid_out_for_the_new_size()
+    {
+        var engine = new Engine();
+        var canvas = engine.Interface.CreateCanvas("Hud");
+        var corner = engine.Interface.CreateElement("Corner", canvas.Transform);
+        corner.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(50, 20));
+        corner.SceneObject.AddComponent<Platform.UI.Image>();
+        using var host = new DesktopHost(engine, fixture.Window, fixture.Renderer, Uncapped);
+        try
+        {
+            host.RunFrame();
+            host.Pause();
+            int frames = engine.Time.FrameCount;
+            Raylib.SetWindowSize(800, 600);
+            for (var i = 0; i < 50 && engine.Screen.Width != 800; i++)
+                host.RunFrame();
+            host.RunFrame();
+
+            Assert.True(host.Paused);
+            Assert.Equal(frames, engine.Time.FrameCount);
+            var items = host.DrawList.Canvas.ToArray();
+            Assert.Equal(new ScreenRect(740, 570, 50, 20), items[0].Rect);
+            Assert.Contains(items, item => item.Kind == CanvasItemKind.Rect && item.Rect == new ScreenRect(0, 0, 800, 600));
+            Assert.Contains(items, item => item.Kind == CanvasItemKind.Text && item.Rect.Width == 800);
+        }
+        finally
+        {
+            Raylib.SetWindowSize(1280, 720);
+            for (var i = 0; i < 50 && fixture.Window.Width != 1280; i++)
+                fixture.Window.RunFrame(_ => { }, () => { });
+        }
+    }
+
+    [WindowFact]
     public void A_closed_host_no_longer_draws_its_engine()
     {
         var engine = new Engine();

@@ -57,6 +57,27 @@ public sealed class SceneRendererTests(WindowFixture fixture)
     }
 
     [WindowFact]
+    public void Meshes_closer_to_the_camera_than_its_comfort_distance_fade_and_vanish_within_half_of_it()
+    {
+        var engine = new Engine();
+        var camera = AddCamera(engine, new Vector3(0, 0, -10), Quaternion.Identity);
+        camera.NearFadeDistance = 3f;
+        // Unit boxes straight ahead: their near faces 0.5 nearer than their centres.
+        AddBox(engine, "Far", new Vector3(0, 0, -5), Color.Red);
+        AddBox(engine, "Fading", new Vector3(0, 0, -7.25f), Color.Red);
+        AddBox(engine, "Gone", new Vector3(0, 0, -8.7f), Color.Red);
+        AddBox(engine, "At the lens", new Vector3(0, 0, -9.6f), Color.Red);
+
+        var alphas = Fill(engine).Meshes.ToArray().Select(m => m.Color.W).ToArray();
+        Assert.Equal(2, alphas.Length);
+        Assert.Equal(1f, alphas[0]);
+        Assert.Equal(0.5f, alphas[1], 3);
+
+        camera.NearFadeDistance = 0f;
+        Assert.Equal(4, Fill(engine).Meshes.Length);
+    }
+
+    [WindowFact]
     public void Colours_come_from_the_drawn_material_and_skinned_parts_from_their_slots()
     {
         var engine = new Engine();
