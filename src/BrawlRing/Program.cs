@@ -162,7 +162,6 @@ public static class Program
         engine.Storage = storage ?? ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
         // The terminal shows what a user needs; the whole developer log goes to player.log (and, verbose, here too).
         engine.Log.ToStandardError = true;
-        engine.Log.TerminalName = Title;
         engine.Log.EchoAll = options.Verbose;
         // A long session would otherwise keep every log line in memory.
         engine.Log.Capture = false;

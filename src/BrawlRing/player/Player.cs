@@ -127,7 +127,8 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     /// <summary>Pushed by a computer fighter's hand: steering lets go for one real-time second.</summary>
     public void Push(Vector3 direction)
     {
-        // Along the floor only: an upward normal once threw the fighter onto another's head, out of every reach.
+        // Along the floor only: an upward normal once threw the fighter onto another's head, out of every reach
+        // (steering replaces the whole velocity after the push, so it would have hung there for good).
         direction.Y = 0f;
         if (direction == Vector3.Zero) return;
         if (pushCor != null)
@@ -141,9 +142,7 @@ public sealed class Player : Behaviour, ICollisionReceiver, ITriggerReceiver
     IEnumerator PushProcess(Vector3 direction)
     {
         inputControl.pushed = true;
-        // Along the floor only: steering replaces the whole velocity once the push is over, so a fighter thrown
-        // upward by a blow from below would hang in the air where it was, out of every fight, for good.
-        rb.Velocity = direction with { Y = 0f } * 50f;
+        rb.Velocity = direction * 50f; // level already: see Push
         yield return new WaitRealSeconds(1f);
         inputControl.pushed = false;
     }

@@ -3,7 +3,10 @@ using Platform.Hosting;
 
 namespace BrawlRing;
 
-/// <summary>Plays a recording's frames into an engine: screen size, pointer and key events, then the frame's real delta.</summary>
+/// <summary>
+/// Plays a recording's frames into an engine: screen size, pointer and key events, the progress record of a level the
+/// frame loads, then the frame's real delta.
+/// </summary>
 public sealed class RunFeed : IFrameFeed
 {
     readonly IEnumerator<RunFrame> frames;
@@ -27,6 +30,9 @@ public sealed class RunFeed : IFrameFeed
         frame.Screen?.ApplyTo(engine.Screen);
         var input = engine.Input;
         foreach (var e in frame.Events) input.Queue(e);
+        // The level this frame loads starts from the record the recorded one found.
+        if (frame.Record != null && engine.Storage is { } storage)
+            storage.WriteAllTextAtomic(storage.Path + PlayerDataFile.FileName, frame.Record);
         if (frame.Keys != null)
             foreach (var k in frame.Keys) engine.Keys.Queue(k);
         realDelta = frame.Delta;

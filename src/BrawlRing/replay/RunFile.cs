@@ -66,6 +66,8 @@ public sealed class RunFile
         if (frame.Keys != null)
             foreach (var k in frame.Keys)
                 sb.Append(k.Kind == KeyEventKind.Down ? " kd " : " ku ").Append(k.Key.ToString());
+        // Last, as the rest of the line: the record is one line of JSON.
+        if (frame.Record != null) sb.Append(" R ").Append(frame.Record);
         return sb.Append('\n').ToString();
     }
 
@@ -96,10 +98,10 @@ public sealed class RunFile
 
 /// <summary>
 /// One recorded frame: its real delta, the screen size when it changed, the pointer events and the key events it
-/// latched (null: none).
+/// latched (null: none), and, for a frame that loaded the level anew, the progress record the level started from.
 /// </summary>
 public readonly record struct RunFrame(float Delta, ScreenSize? Screen, IReadOnlyList<PointerEvent> Events,
-    IReadOnlyList<KeyEvent>? Keys = null);
+    IReadOnlyList<KeyEvent>? Keys = null, string? Record = null);
 
 /// <summary>The drawing surface's size and interface scale.</summary>
 public readonly record struct ScreenSize(int Width, int Height, float Scale)

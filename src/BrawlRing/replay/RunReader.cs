@@ -157,6 +157,15 @@ public sealed class RunReader
     {
         frame = default;
         why = "is not a frame";
+        // A frame that loaded the level anew ends in the progress record it started from.
+        string? record = null;
+        int r = line.IndexOf(" R ", StringComparison.Ordinal);
+        if (r >= 0)
+        {
+            record = line[(r + 3)..];
+            line = line[..r];
+            if (!record.StartsWith('{') || !record.EndsWith('}')) return false;
+        }
         var t = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (t.Length < 2 || t[0] != "f" || !float.TryParse(t[1], NumberStyles.Float, Inv, out float dt)) return false;
         if (!float.IsFinite(dt) || dt < 0f)
@@ -201,7 +210,7 @@ public sealed class RunReader
             events.Add(new PointerEvent(kind, new Vector2(x, y)));
             i += 3;
         }
-        frame = new RunFrame(dt, screen, events, keys);
+        frame = new RunFrame(dt, screen, events, keys, record);
         why = null;
         return true;
     }

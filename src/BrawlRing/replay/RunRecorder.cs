@@ -15,7 +15,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
     List<KeyEvent> pendingKeys = new(), latchedKeys = new();
     ScreenSize screen;
     bool begun, closed;
-    int frames;
+    int frames, loads;
 
     readonly int seed;
 
@@ -46,6 +46,7 @@ public sealed class RunRecorder : EngineModule, IDisposable
         if (begun) return;
         begun = true;
         screen = ScreenSize.Of(Engine.Screen);
+        loads = Engine.Scenes.LoadCount;
         var file = new RunFile { Seed = seed, Record = record, Screen = screen };
         Put(file.Header());
     }
@@ -93,7 +94,15 @@ public sealed class RunRecorder : EngineModule, IDisposable
         var now = ScreenSize.Of(Engine.Screen);
         ScreenSize? changed = now != screen ? now : null;
         screen = now;
-        Put(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys)));
+        // Each level reads the progress file as it finds it, which only this run's saves need not explain (another
+        // copy of the game, a save the disk refused): the record it started from goes with the frame that loaded it.
+        string? record = null;
+        if (Engine.Scenes.LoadCount != loads)
+        {
+            loads = Engine.Scenes.LoadCount;
+            record = Replay.StartingRecord();
+        }
+        Put(RunFile.Line(new RunFrame(time.UnscaledDeltaTime, changed, latched, latchedKeys, record)));
         latched.Clear();
         latchedKeys.Clear();
         frames++;

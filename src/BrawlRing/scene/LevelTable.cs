@@ -15,6 +15,7 @@ namespace BrawlRing;
 /// <param name="EnemyFist">Strength cap and step of a computer fighter's fist.</param>
 /// <param name="SteeringSpeed">The user's steering speed factor, within the steering's bounds 15 to 28.</param>
 /// <param name="SteeringTurn">Share of the remaining turn the user's steering applies per physics step.</param>
+/// <param name="PlayerFist">Strength cap and step of the user's fist: a bigger one sweeps wider in a spin.</param>
 /// <param name="Enemies">How many computer fighters the roster creates.</param>
 /// <param name="Theme">The arena's colours.</param>
 public sealed record LevelBand(
@@ -26,6 +27,7 @@ public sealed record LevelBand(
     FistTuning EnemyFist,
     float SteeringSpeed,
     float SteeringTurn,
+    FistTuning PlayerFist,
     int Enemies,
     ArenaTheme Theme);
 
@@ -40,19 +42,20 @@ public static class LevelTable
     /// before it.</summary>
     public static IReadOnlyList<LevelBand> Bands { get; } =
     [
-        // One chaser at a time, slow to turn (easy to side-step and catch from the side), a short reach. A reach
-        // at or under the root's own radius (0.36) would lie inside the fighter's solid body, where no one can ever
-        // touch it: the fighter would never punch. 0.4 punches only nearly body to body; each band reaches further.
-        new(1, Chasers: 1, ChaseSpeed: 0.85f, ChaseTurn: 0.05f, Reach: 0.4f, EnemyFist: new(1.6f, 0.2f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Lagoon),
-        new(2, Chasers: 1, ChaseSpeed: 0.95f, ChaseTurn: 0.06f, Reach: 0.42f, EnemyFist: new(1.8f, 0.22f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Meadow),
-        new(4, Chasers: 2, ChaseSpeed: 1.05f, ChaseTurn: 0.075f, Reach: 0.45f, EnemyFist: new(2f, 0.25f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Dune),
-        new(7, Chasers: 2, ChaseSpeed: 1.15f, ChaseTurn: 0.09f, Reach: 0.5f, EnemyFist: new(2.1f, 0.26f),
-            SteeringSpeed: 17f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Orchid),
-        new(10, Chasers: 3, ChaseSpeed: 1.25f, ChaseTurn: 0.1f, Reach: 0.55f, EnemyFist: new(2.2f, 0.28f),
-            SteeringSpeed: 17f, SteeringTurn: 0.04f, Enemies: 10, ArenaTheme.Ember),
+        // One chaser at a time, on a slow stalk and slow to turn (easy to side-step and catch from the side), a
+        // short reach and a big fist for the user. A reach at or under the root's own radius (0.36) lies inside the
+        // fighter's solid body, where nothing can touch it: the fighter would never punch. 0.38 punches only
+        // nearly body to body; each band reaches further, chases faster and leaves the user a smaller fist.
+        new(1, Chasers: 1, ChaseSpeed: 0.4f, ChaseTurn: 0.04f, Reach: 0.38f, EnemyFist: new(1.6f, 0.2f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(5f, 0.5f), Enemies: 10, ArenaTheme.Lagoon),
+        new(2, Chasers: 1, ChaseSpeed: 0.5f, ChaseTurn: 0.05f, Reach: 0.38f, EnemyFist: new(1.8f, 0.22f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(4.5f, 0.45f), Enemies: 10, ArenaTheme.Meadow),
+        new(4, Chasers: 1, ChaseSpeed: 0.6f, ChaseTurn: 0.065f, Reach: 0.39f, EnemyFist: new(2f, 0.25f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.5f, 0.35f), Enemies: 10, ArenaTheme.Dune),
+        new(7, Chasers: 2, ChaseSpeed: 0.75f, ChaseTurn: 0.08f, Reach: 0.42f, EnemyFist: new(2.1f, 0.26f),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(3f, 0.3f), Enemies: 10, ArenaTheme.Orchid),
+        new(10, Chasers: 2, ChaseSpeed: 0.9f, ChaseTurn: 0.09f, Reach: 0.45f, EnemyFist: new(2.2f, 0.28f),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.5f, 0.25f), Enemies: 10, ArenaTheme.Ember),
     ];
 
     /// <summary>Boss levels come every <see cref="BossEvery"/> levels after <see cref="BossAfter"/> (15, 20, …).</summary>
@@ -99,6 +102,7 @@ public static class LevelTable
             EnemyFist = band.EnemyFist,
             SteeringSpeed = band.SteeringSpeed,
             SteeringTurn = band.SteeringTurn,
+            PlayerFist = band.PlayerFist,
             Enemies = band.Enemies,
             Theme = boss ? BossTheme : band.Theme,
             Boss = boss ? Boss : null,

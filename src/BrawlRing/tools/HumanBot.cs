@@ -37,7 +37,7 @@ public sealed class HumanBot : Behaviour
     const float ArrowGuess = 22f;
 
     readonly List<Collectable> dumbbells = new();
-    readonly Queue<Intent> pending = new();
+    readonly List<Intent> pending = new();
     SeededRandom rng = new(1);
     int seed = 1;
     int sceneLoad = -1;
@@ -106,7 +106,7 @@ public sealed class HumanBot : Behaviour
         set
         {
             seed = value;
-            rng = new SeededRandom(unchecked(value * 7919 + 104729));
+            rng = new SeededRandom(Mix(value));
         }
     }
 
@@ -128,14 +128,15 @@ public sealed class HumanBot : Behaviour
     /// <summary>A computer fighter this near is fought, however small the fist.</summary>
     public float FightDistance { get; set; } = 2f;
 
-    /// <summary>How far ahead the eye carries on what it sees move, in seconds (about the reaction time).</summary>
-    public float Lead { get; set; } = 0.28f;
-
-    /// <summary>Room added to the fist's sweep when judging whether a spin would land.</summary>
-    public float SweepExtra { get; set; } = 0.5f;
+    /// <summary>Room added to the fist's sweep when judging whether a spin would land: negative, as the loose arm
+    /// trails in close and lands only on a fighter about two body widths away.</summary>
+    public float SweepExtra { get; set; } = -0.5f;
 
     /// <summary>A computer fighter seen walking at the fighter from this near is waited for, standing.</summary>
     public float WaitDistance { get; set; } = 12f;
+
+    /// <summary>Spread of a timed release, in seconds: how far a person's swing misses the moment aimed at.</summary>
+    public float TimingError { get; set; } = 0.05f;
 
     /// <summary>Room kept beyond the reach of a computer fighter seen punching.</summary>
     public float KeepClear { get; set; } = 1.5f;
@@ -178,16 +179,26 @@ public sealed class HumanBot : Behaviour
         if (Now >= nextThink)
         {
             nextThink = Now + rng.Range(MinThink, MaxThink);
-            pending.Enqueue(Decide(player, gm.enemyManager) with { Due = Now + rng.Range(MinReaction, MaxReaction) });
+            pending.Add(Decide(player, gm.enemyManager, Now + rng.Range(MinReaction, MaxReaction)));
         }
-        while (pending.Count > 0 && pending.Peek().Due <= Now)
+        // Decisions fall due in time order; a spin decided on is carried out even when a later decision falls due
+        // in the same frame.
+        while (NextDue() is int i)
         {
-            // A spin decided on is carried out even when a later decision falls due in the same frame.
-            var next = pending.Dequeue();
+            var next = pending[i];
+            pending.RemoveAt(i);
             spinDue |= next.Spin;
-            current = next with { Spin = false };
+            if (!next.Spin || next.Heading == Vector3.Zero) current = next with { Spin = false };
         }
         Hand(player);
+    }
+
+    int? NextDue()
+    {
+        int? best = null;
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].Due <= Now && (best == null || pending[i].Due < pending[best.Value].Due)) best = i;
+        return best;
     }
 
     void Reset()
@@ -323,28 +334,30 @@ public sealed class HumanBot : Behaviour
     /// sweep; otherwise get away from one seen punching close by, pick up the dumbbells in view until the fist is
     /// big, then go for the nearest computer fighter in view (or toward an arrow), and keep off the rim.
     /// </summary>
-    Intent Decide(Player player, EnemyManager? roster)
+    Intent Decide(Player player, EnemyManager? roster, float acted)
     {
         aimError = Gaussian() * AimErrorDegrees * Maths.Deg2Rad;
         var me = Flat(player.Transform.Position);
         var camera = Engine.MainCamera;
-        if (camera == null || roster == null) return new Intent(0f, false, Maths.Normalize(-me));
+        if (camera == null || roster == null) return new Intent(acted, false, Maths.Normalize(-me));
+        // A spin is timed to the moment a fighter seen coming will be in the fist's sweep, as a person times a
+        // swing to a ball; never sooner than the reaction allows.
+        float spinAt = float.MaxValue;
+        float horizon = Now + MaxThink + MaxReaction;
 
         float scale = player.Transform.LossyScale.X;
         float reach = SpinArm * scale + Fist(player);
         Vector3? prey = null;
         float preyDistance = float.MaxValue;
         var away = Vector3.Zero;
-        bool spin = false;
         Vector3? hinted = null;
         bool waitFor = false;
         var seenFrom = camera.WorldToScreenPoint(player.Transform.Position);
-        // The motion seen since the last look, carried on over the reaction time: a person leads a moving target.
+        // The motion seen since the last look: a person sees which way and how fast things go.
         float looked = lastLook >= 0f ? Now - lastLook : 0f;
         var myMotion = looked > 1e-3f ? (me - lastMe) / looked : Vector3.Zero;
         lastLook = Now;
         lastMe = me;
-        float lead = Lead * rng.Range(0.7f, 1.3f);
         foreach (var e in roster.enemies)
         {
             if (e.IsDestroyed || e.killed) continue;
@@ -368,11 +381,17 @@ public sealed class HumanBot : Behaviour
             float real = Vector3.Distance(at, me);
             float judged = MathF.Max(0f, real + Gaussian() * (JudgeError + 0.04f * real));
             var seen = me + Maths.Normalize(at - me) * judged;
-            // Where both will be once the hand acts, as the eye extrapolates them.
-            var then = seen + (motion - myMotion) * lead;
-            float soon = Vector3.Distance(then, me);
             float sweep = reach + RootRadius * es + SweepExtra;
-            if ((judged <= sweep || soon <= sweep) && !e.pushing) spin = true;
+            if (!e.pushing)
+            {
+                float closing = -Vector3.Dot(motion - myMotion, Maths.Normalize(at - me));
+                float wait = judged <= sweep ? 0f : closing > 0.3f ? (judged - sweep) / closing : float.MaxValue;
+                if (wait < float.MaxValue)
+                {
+                    float at2 = MathF.Max(acted, Now + wait + Gaussian() * TimingError);
+                    if (at2 <= horizon && at2 < spinAt) spinAt = at2;
+                }
+            }
             // One walking at the fighter is let come: standing still, the moment to spin is easier to hit.
             var towards = Maths.Normalize(me - at);
             if (!e.punching && judged < WaitDistance && Vector3.Dot(motion, towards) > 1f) waitFor = true;
@@ -395,8 +414,8 @@ public sealed class HumanBot : Behaviour
             prey = hinted;
             preyDistance = ArrowGuess;
         }
-        if (spin && !player.inputControl.rotating) return new Intent(0f, true, Vector3.Zero);
-        if (waitFor && away == Vector3.Zero && me.Length() < RimRadius) return new Intent(0f, false, Vector3.Zero);
+        if (spinAt < float.MaxValue && !player.inputControl.rotating) return new Intent(spinAt, true, Vector3.Zero);
+        if (waitFor && away == Vector3.Zero && me.Length() < RimRadius) return new Intent(acted, false, Vector3.Zero);
 
         float growth = player.character.maxStrength > 0f ? player.character.strength / player.character.maxStrength : 1f;
         bool hunt = prey != null && (growth >= HuntGrowth || preyDistance < FightDistance);
@@ -405,8 +424,10 @@ public sealed class HumanBot : Behaviour
         var to = hunt ? prey!.Value - me : gem is { } g ? g - me : -me;
         var heading = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.UnitZ;
         if (away != Vector3.Zero) heading = Maths.Normalize(heading * 0.2f + Maths.Normalize(away));
-        heading = AutoplayBot.KeepOnFloor(me * (AutoplayBot.SafeRadius / RimRadius), heading);
-        return new Intent(0f, false, heading.LengthSquared() > 1e-6f ? heading : Vector3.UnitZ);
+        // The rim is judged where the fighter will be by the time the hand turns it, as a person sees the edge coming.
+        var ahead = me + myMotion * (MaxReaction + MaxThink);
+        heading = AutoplayBot.KeepOnFloor(ahead * (AutoplayBot.SafeRadius / RimRadius), heading);
+        return new Intent(acted, false, heading.LengthSquared() > 1e-6f ? heading : Vector3.UnitZ);
     }
 
     Transform? ArrowOf(int index)
@@ -528,13 +549,14 @@ public sealed class HumanBot : Behaviour
     static float Fist(Player player) =>
         FighterTemplate.PlayerFistRadius * (player.character.rightHand?.LossyScale.X ?? player.Transform.LossyScale.X);
 
-    /// <summary>Whether a computer fighter faces the user's fighter: it is seen coming.</summary>
-    static bool Facing(Enemy e, Vector3 me)
+    // The runtime's seeded generator starts nearby seeds on nearly the same numbers; mixed first, neighbouring
+    // run seeds give the bot unrelated streams.
+    static int Mix(int seed)
     {
-        var forward = Flat(e.Transform.Forward);
-        var to = me - Flat(e.Transform.Position);
-        if (forward.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return false;
-        return Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)) > 0.5f;
+        ulong z = unchecked((ulong)seed + 0x9E3779B97F4A7C15UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        return (int)((z ^ (z >> 31)) & 0x7FFFFFFF);
     }
 
     float Gaussian()

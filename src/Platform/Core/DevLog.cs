@@ -29,16 +29,10 @@ public sealed class DevLog
     public bool ToStandardError { get; set; }
 
     /// <summary>
-    /// Echo every line to standard error, information and developer warnings too, stamped as in the file (on for a
-    /// verbose run, and whenever the file cannot be used).
+    /// Echo every line to standard error, information and developer warnings too (on for a verbose run, and
+    /// whenever the file cannot be used).
     /// </summary>
     public bool EchoAll { get; set; }
-
-    /// <summary>
-    /// The name a line for the user starts with on standard error ("Name: warning: ..."); null keeps the file's
-    /// stamped form there too.
-    /// </summary>
-    public string? TerminalName { get; set; }
 
     /// <summary>Where standard error lines go; the process's standard error unless a test gives its own writer.</summary>
     public TextWriter? StandardError { get; set; }
@@ -108,9 +102,7 @@ public sealed class DevLog
         if (!echo && file == null) return;
         string line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] {level}: {message}");
-        if (echo)
-            TryStandardError(EchoAll || TerminalName == null ? line
-                : level == "info" ? $"{TerminalName}: {message}" : $"{TerminalName}: {level}: {message}");
+        if (echo) TryStandardError(line);
         if (file == null) return;
         if (dropped > 0 && WriteToFile($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{clock():0.000}] warning: " +
                 $"{dropped} log line(s) were dropped: the log file refused them"))

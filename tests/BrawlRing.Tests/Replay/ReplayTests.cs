@@ -54,6 +54,52 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_level_that_starts_from_a_progress_file_changed_outside_the_run_replays_from_the_record_it_found()
+    {
+        var data = new DataDirectory(In("outside"));
+        var options = CommandLine.Parse(["--data-dir", data.Path], out _)!;
+        var engine = BrawlRing.Program.CreateEngine(options, 3, data);
+        var host = new Platform.Hosting.HeadlessHost(engine);
+        var rec = In("outside.rec");
+        var centre = new System.Numerics.Vector2(640f, 360f);
+        void Click(System.Numerics.Vector2 at)
+        {
+            host.Press(at);
+            host.Frame();
+            host.Release(at);
+            host.Frame();
+        }
+        using (var recorder = RunRecorder.Open(engine, rec, 3))
+        {
+            engine.Scenes.LoadNow(MainScene.Name);
+            recorder.Begin(BrawlRing.Replay.StartingRecord());
+            // Left alone after the walk-in, the fighter runs on until it drops off the floor (or is punched).
+            Click(centre);
+            var failed = GameManager.UI.FindByScreen(UIManager.Screen.LEVEL_FAILED_PANEL)!;
+            Assert.True(host.RunUntil(() => failed.SceneObject.ActiveSelf, 60 * 60), "the level was never lost");
+            // Meanwhile something beside this run (another copy of the game, say) leaves a record far on, with
+            // upgrades bought; the retry starts from what it finds.
+            data.WriteAllTextAtomic(data.Path + PlayerDataFile.FileName,
+                PlayerDataFile.Serialize(new PlayerData { Level = 12, Coins = 400, powerLevel = 3, healthLevel = 2, Tutorial = false }));
+            host.RunSeconds(1.5);
+            var button = failed.GetComponentInChildren<Platform.UI.Button>()!.GetComponent<Platform.UI.RectTransform>()!.WorldRect;
+            int loads = engine.Scenes.LoadCount;
+            Click(button.Center);
+            Assert.True(host.RunUntil(() => engine.Scenes.LoadCount > loads, 120), "the retry never loaded the level");
+            host.RunFrames(2);
+            Click(centre);
+            host.RunSeconds(8);
+        }
+        Assert.Equal(12, GameManager.playerData.Level);
+        string live = StateHash.Of(engine);
+
+        var (code, output, error) = Run("--replay", rec);
+        Assert.True(code == 0, error);
+        Assert.Contains("\"levelAfter\":12,", output);
+        Assert.Contains($"\"stateHash\":\"{live}\"", output);
+    }
+
+    [Fact]
     public void A_run_whose_bot_shops_replays_its_purchases_exactly()
     {
         var data = new DataDirectory(In("shop"));

@@ -211,24 +211,33 @@ public sealed class RewardLevelTests
         Assert.False(level.Player.killed);
     }
 
+    // Each bought power level is one growth step of the level's own fist, given at the entrance; a bigger fist may
+    // sweep up dumbbells there too, each one more whole step. Speed adds its step to the level's steering; both stop
+    // at their caps and the body's bounds.
     [Theory]
-    [InlineData(0, 0, 0f, 16f)]
-    [InlineData(3, 2, 1.4f, 18f)]
-    [InlineData(99, 99, 1.8f, 21f)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(3, 2, 3, 2)]
+    [InlineData(99, 99, Economy.PowerCap, Economy.SpeedCap)]
     public void Bought_upgrades_come_with_the_entrance_within_the_body_and_steering_bounds(int power, int speed,
-        float strength, float steering)
+        int powerSteps, int speedSteps)
     {
         using var level = WithRecord(d =>
         {
             d.PowerLevel = power;
             d.OfflineLevel = speed;
         });
-        Assert.Equal(0f, level.Player.character.strength);
+        var body = level.Player.character;
+        var steering = level.Player.inputControl;
+        float levelSpeed = steering.speed;
+        Assert.Equal(0f, body.strength);
         level.StartAndEnter();
         level.Host.Frame();
-        Assert.Equal(strength, level.Player.character.strength, 3);
-        Assert.Equal(steering, level.Player.inputControl.speed, 3);
-        Assert.InRange(level.Player.character.strength, 0f, level.Player.character.maxStrength);
+        float step = body.handScaleIncrementFactor;
+        float pickups = (body.strength - powerSteps * step) / step;
+        Assert.True(pickups > -0.001f, $"strength {body.strength} is short of {powerSteps} bought steps of {step}");
+        Assert.Equal(MathF.Round(pickups), pickups, 3);
+        Assert.InRange(body.strength, 0f, body.maxStrength);
+        Assert.Equal(Math.Min(steering.maxSpeed, levelSpeed + speedSteps * Economy.SpeedStep), steering.speed, 3);
     }
 
     [Theory]

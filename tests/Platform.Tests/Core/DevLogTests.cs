@@ -14,7 +14,6 @@ public sealed class DevLogTests : IDisposable
         var terminal = new StringWriter();
         var log = new Engine().Log;
         log.ToStandardError = true;
-        log.TerminalName = "Game";
         log.EchoAll = echoAll;
         log.StandardError = terminal;
         string path = Path.Combine(dir, "player.log");
@@ -37,9 +36,8 @@ public sealed class DevLogTests : IDisposable
         var (log, terminal, path) = NewLog(echoAll: false);
         WriteOneOfEach(log);
 
-        Assert.Equal(["Game: no audio device", "Game: warning: file renamed", "Game: error: cannot save"],
-            terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var file = File.ReadAllLines(path);
+        Assert.Equal([file[2], file[3], file[4]], terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(5, file.Length);
         Assert.EndsWith("info: *** chatter ***", file[0]);
         Assert.EndsWith("warning: second instance", file[1]);
@@ -47,7 +45,7 @@ public sealed class DevLogTests : IDisposable
     }
 
     [Fact]
-    public void Echoing_all_puts_the_file_s_stamped_lines_on_the_terminal()
+    public void Echoing_all_puts_every_line_of_the_file_on_the_terminal()
     {
         var (log, terminal, path) = NewLog(echoAll: true);
         WriteOneOfEach(log);

@@ -113,7 +113,9 @@ public sealed class OutputPathTests : IDisposable
         var before = File.ReadAllText(Path.Combine(Data, "brawlring.dat"));
         var (code, output, error) = GameProcess.Run(null, TimeSpan.FromMinutes(2),
             "--headless", "--seconds", "15", "--autoplay", "--data-dir", Data, "--report", "-", option, Path.Combine(full, name));
-        var told = error.Split('\n').Where(l => l.StartsWith("BrawlRing:", StringComparison.Ordinal)).ToArray();
+        // The fixture's short progress file earns its own warning; the failure is the one other line.
+        var told = error.Split('\n').Where(l => l.StartsWith("BrawlRing:", StringComparison.Ordinal) &&
+            !l.StartsWith("BrawlRing: warning:", StringComparison.Ordinal)).ToArray();
         Assert.True(code == 1, $"exit {code}: {error[^Math.Min(error.Length, 2000)..]}");
         Assert.Single(told);
         Assert.Contains("incomplete", told[0]);
