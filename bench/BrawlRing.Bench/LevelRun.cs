@@ -88,6 +88,7 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
+        Engine.Dispose();
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 }

@@ -77,7 +77,7 @@ public static class Program
     static int RunWindow(CommandLine options)
     {
         var bank = SoundSetup.StartBank();
-        var engine = CreateEngine(options);
+        using var engine = CreateEngine(options);
         var settings = SoundSetup.LoadSettings(engine);
         // Runs a program drives (the bot, a screenshot) keep the size they ask for and must not stop for a focus change.
         bool interactive = !options.Autoplay && options.ScreenshotPath == null;
@@ -222,7 +222,7 @@ public static class Program
 
     static int RunHeadless(CommandLine options)
     {
-        var engine = CreateEngine(options);
+        using var engine = CreateEngine(options);
         var host = new HeadlessHost(engine);
         var observer = AddTools(engine, options);
         using var sounds = SoundSetup.Attach(engine, options, host: null);

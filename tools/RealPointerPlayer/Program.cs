@@ -12,7 +12,7 @@ namespace RealPointerPlayer;
 /// Plays the game in its window through the real X pointer: the human-like bot decides from what the window shows
 /// and its hand goes out through XTest, so every press, drag and release reaches the game the way a mouse's does.
 /// Plays a level until it is won (or the attempts run out) and saves screenshots along the way.
-/// Usage: RealPointerPlayer [--seed N] [--level L] [--attempts N] [--shots DIR] [--width W] [--height H]
+/// Usage: RealPointerPlayer [--seed N] [--level L] [--attempts N] [--all] [--shots DIR] [--width W] [--height H]
 /// </summary>
 internal static class Program
 {
@@ -20,9 +20,17 @@ internal static class Program
     {
         int seed = 1, level = 1, attempts = 10, width = 1280, height = 720;
         string shots = "shots";
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool all = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
-            string v = args[i + 1];
+            if (args[i] == "--all")
+            {
+                // Play every attempt, won or lost, for a tally to set beside the headless runs.
+                all = true;
+                i--;
+                continue;
+            }
+            string v = i + 1 < args.Length ? args[i + 1] : "";
             switch (args[i])
             {
                 case "--seed": seed = int.Parse(v, CultureInfo.InvariantCulture); break;
@@ -60,18 +68,22 @@ internal static class Program
         bot.Output = pointer;
         var observer = tools.AddComponent<RunObserver>();
 
-        float nextShot = 3f, wonAt = -1f;
-        int shot = 0, ended = 0;
+        float nextShot = 3f, wonAt = -1f, startedAt = 0f;
+        int shot = 0, ended = 0, won = 0;
         host.StopWhen = () =>
         {
             float now = engine.Time.RealtimeSinceStartup;
             if (observer.LevelsEnded > ended)
             {
                 ended = observer.LevelsEnded;
+                bool thisWon = observer.LevelsWon > won;
+                won = observer.LevelsWon;
+                float game = engine.Time.GameTime;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"attempt {ended}: {(observer.LevelsWon > 0 && wonAt < 0f ? "won" : "lost")} after {now:0} s, {observer.Knockouts} knock-outs so far, {pointer.Events} pointer events"));
+                    $"attempt {ended}: {(thisWon ? "won" : "lost")} after {game - startedAt:0} game s ({now:0} s into the run), {observer.Knockouts} knock-outs so far, {pointer.Events} pointer events"));
+                startedAt = game;
                 host.RequestScreenshot(Path.Combine(shots, $"end-{ended:00}.png"));
-                if (observer.LevelsWon > 0 && wonAt < 0f) wonAt = now;
+                if (thisWon && !all && wonAt < 0f) wonAt = now;
             }
             if (now >= nextShot && wonAt < 0f)
             {

@@ -11,11 +11,36 @@ namespace BrawlRing;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static Status status { get; private set; }
-    public static GameManager Instance = null!;
-    public static int gameCounter;
-    public static PlayerData playerData = null!;
-    public static bool winner;
+    // Each engine keeps its own copy of these; they read and write the one of the engine on this thread.
+    public static Status status
+    {
+        get => GameStatics.Current.Status;
+        private set => GameStatics.Current.Status = value;
+    }
+
+    public static GameManager Instance
+    {
+        get => GameStatics.Current.GameManager!;
+        set => GameStatics.Current.GameManager = value;
+    }
+
+    public static int gameCounter
+    {
+        get => GameStatics.Current.GameCounter;
+        set => GameStatics.Current.GameCounter = value;
+    }
+
+    public static PlayerData playerData
+    {
+        get => GameStatics.Current.PlayerData!;
+        set => GameStatics.Current.PlayerData = value;
+    }
+
+    public static bool winner
+    {
+        get => GameStatics.Current.Winner;
+        set => GameStatics.Current.Winner = value;
+    }
 
     public SceneObject player = null!;
     public UIManager ui = null!;
@@ -47,6 +72,7 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         Time.TargetFrameRate = 60;
+        GameStatics.Enter(Engine);
         status = Status.NOT_STARTED;
         winner = false;
         Instance = this;

@@ -19,77 +19,30 @@ public sealed partial class Enemy
         attackCor = StartRoutine(AttackPlayer());
     }
 
+    // The chase of the user's fighter; one that is missing or already out is not chased.
     IEnumerator AttackPlayer()
     {
         var player = GameManager.Player;
-        if (player == null || player.killed)
-        {
-            yield return Wait.EndOfFrame;
-        }
-        else
-        {
-            chasing = true;
-            float elapsed = 0f;
-            character.Walk();
-            while (true)
-            {
-                if (elapsed >= searchDuration)
-                {
-                    character.Stop();
-                    yield return Wait.EndOfFrame;
-                    break;
-                }
-                if (punching)
-                {
-                    yield return null;
-                    continue;
-                }
-                var p = player.Transform.Position;
-                var spot = new Vector3(p.X, 0f, p.Z);
-                elapsed += Time.DeltaTime;
-                var offset = spot - Transform.Position;
-                // The chase always steers the body itself, never a navigation agent.
-                SteeringStep(offset, attackRunSpeed * 3.5f);
-                GroundTest();
-                if (offset.Length() < 1.5f)
-                {
-                    character.Stop();
-                    yield return Wait.EndOfFrame;
-                    break;
-                }
-                yield return Wait.EndOfFrame;
-            }
-        }
-
-        StopWalkCor();
-        StopSearchCor();
-        chasing = false;
-        walkCor = StartRoutine(Walk());
+        return Chase(player == null || player.killed ? null : player.Transform, null);
     }
 
     /// <summary>A chase of a random other computer fighter. Nothing starts it.</summary>
     IEnumerator AttackEnemy()
     {
         var target = GameManager.Enemymanager.FindRandomTarget(this);
-        if (target != null)
+        return Chase(target?.Transform, target);
+    }
+
+    /// <summary>Runs after <paramref name="quarry"/> until the time is up or it is within reach, then goes
+    /// wandering one frame later; with nothing to chase it goes wandering after that frame.</summary>
+    IEnumerator Chase(Transform? quarry, Enemy? prey)
+    {
+        if (quarry != null)
         {
             chasing = true;
-            float elapsed = 0f;
             character.Walk();
-            while (elapsed < searchDuration && !target.killed)
-            {
-                if (punching)
-                {
-                    yield return null;
-                    continue;
-                }
-                elapsed += Time.DeltaTime;
-                var offset = Flat(target.Transform.Position) - Transform.Position;
-                SteeringStep(offset, attackRunSpeed * 3.5f);
-                GroundTest();
-                if (offset.Length() < 1.5f) break;
-                yield return Wait.EndOfFrame;
-            }
+            var leg = Travel(Leg.Chase, Vector3.Zero, quarry, prey);
+            while (leg.MoveNext()) yield return leg.Current;
             character.Stop();
         }
 

@@ -34,7 +34,7 @@ public sealed partial class Enemy
     }
 
     // The navigation agent while the root still has one, else a steering step at the walking speed.
-    void Travel(Vector3 spot, Vector3 offset)
+    void MoveToward(Vector3 spot, Vector3 offset)
     {
         if (agent != null) agent.Destination = spot;
         else SteeringStep(offset, speed);
@@ -51,26 +51,11 @@ public sealed partial class Enemy
         mode = Mode.WALK;
         var r = Random.InsideUnitSphere;
         var spot = new Vector3(r.X * 68f, 0f, r.Z * 68f);
-        float elapsed = 0f;
-        character.Walk();
-        reference.SetFloat("State", 1f);
-        while (elapsed < walkDuration)
-        {
-            if (punching)
-            {
-                yield return null;
-                continue;
-            }
-            elapsed += Time.DeltaTime;
-            var offset = spot - Transform.Position;
-            Travel(spot, offset);
-            GroundTest();
-            if (offset.Length() < 1f) break;
-            yield return Wait.EndOfFrame;
-        }
+        SetWalking(true);
+        var leg = Travel(Leg.Wander, spot);
+        while (leg.MoveNext()) yield return leg.Current;
 
-        character.Stop();
-        reference.SetFloat("State", 0f);
+        SetWalking(false);
         StopWalkCor();
         StopSearchCor();
         searchArmCor = StartRoutine(SearchForArm());
@@ -86,47 +71,83 @@ public sealed partial class Enemy
         var collectable = GameManager.Enemymanager.FindCollectable(this);
         if (collectable != null)
         {
-            var spot = Flat(collectable.Transform.Position);
-            float elapsed = 0f;
-            character.Walk();
-            reference.SetFloat("State", 1f);
-            while (elapsed < searchDuration)
-            {
-                if (punching)
-                {
-                    yield return null;
-                    continue;
-                }
-                elapsed += Time.DeltaTime;
-                var offset = spot - Transform.Position;
-                Travel(spot, offset);
-                GroundTest();
-                if (offset.Length() >= 0.5f)
-                {
-                    yield return Wait.EndOfFrame;
-                    continue;
-                }
-
-                if (noOfDumbells > 5) break;
-                var next = GameManager.Enemymanager.FindCollectable(this);
-                if (next == null)
-                {
-                    Log.Info("nothing");
-                    break;
-                }
-                elapsed = 0f;
-                spot = Flat(next.Transform.Position);
-                yield return Wait.EndOfFrame;
-            }
-
-            character.Stop();
-            reference.SetFloat("State", 0f);
+            SetWalking(true);
+            var leg = Travel(Leg.Search, Flat(collectable.Transform.Position));
+            while (leg.MoveNext()) yield return leg.Current;
+            SetWalking(false);
         }
 
         Log.Info("noOfDumbells: " + noOfDumbells.ToString(System.Globalization.CultureInfo.InvariantCulture));
         StopWalkCor();
         walkCor = StartRoutine(Walk());
         Log.Info("*** Search Arm End***");
+    }
+
+    // The three kinds of travel; they differ in their time limit, how near counts as there, how they move and what
+    // a reached spot means.
+    enum Leg { Wander, Search, Chase }
+
+    /// <summary>
+    /// The travel loop the wander, the search and the chases share, one pass a frame until the time is up or the
+    /// spot is reached: while punching the fighter holds still and the clock stands; otherwise it heads for the spot
+    /// and watches the ground. A chase follows <paramref name="quarry"/> and steers the body itself, and ends early
+    /// once <paramref name="prey"/> is out; a search that reaches its spot moves on to the next dumbbell. The time
+    /// limit and the speeds are read on every pass.
+    /// </summary>
+    IEnumerator Travel(Leg leg, Vector3 spot, Transform? quarry = null, Enemy? prey = null)
+    {
+        float elapsed = 0f;
+        while (elapsed < (leg == Leg.Wander ? walkDuration : searchDuration) && prey is not { killed: true })
+        {
+            if (punching)
+            {
+                yield return null;
+                continue;
+            }
+            if (quarry != null) spot = Flat(quarry.Position);
+            elapsed += Time.DeltaTime;
+            var offset = spot - Transform.Position;
+            // A chase always steers the body itself, never a navigation agent.
+            if (leg == Leg.Chase) SteeringStep(offset, attackRunSpeed * 3.5f);
+            else MoveToward(spot, offset);
+            GroundTest();
+            if (offset.Length() < Reach(leg))
+            {
+                var next = leg == Leg.Search ? NextDumbbell() : null;
+                if (next == null) yield break;
+                elapsed = 0f;
+                spot = next.Value;
+            }
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    static float Reach(Leg leg) => leg switch
+    {
+        Leg.Wander => 1f,
+        Leg.Search => 0.5f,
+        _ => 1.5f,
+    };
+
+    // At a reached spot the search heads for another dumbbell, unless it carries enough already.
+    Vector3? NextDumbbell()
+    {
+        if (noOfDumbells > 5) return null;
+        var next = GameManager.Enemymanager.FindCollectable(this);
+        if (next == null)
+        {
+            Log.Info("nothing");
+            return null;
+        }
+        return Flat(next.Transform.Position);
+    }
+
+    // The walk animation and the animator's "State" together, as the wander and the search switch them.
+    void SetWalking(bool walking)
+    {
+        if (walking) character.Walk();
+        else character.Stop();
+        reference.SetFloat("State", walking ? 1f : 0f);
     }
 
     static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);

@@ -115,7 +115,7 @@ internal static class Replay
         }
         try
         {
-            var engine = Program.CreateEngine(options, file.Seed, storage);
+            using var engine = Program.CreateEngine(options, file.Seed, storage);
             file.Screen.ApplyTo(engine.Screen);
             // A replay always reports, so the tools are there: the observer alone, since nothing plays but the file.
             var observer = Program.AddTools(engine, options)!;

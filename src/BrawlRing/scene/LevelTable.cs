@@ -47,15 +47,15 @@ public static class LevelTable
         // fighter's solid body, where nothing can touch it: the fighter would never punch. 0.38 punches only
         // nearly body to body; each band reaches further, chases faster and leaves the user a smaller fist.
         new(1, Chasers: 1, ChaseSpeed: 0.4f, ChaseTurn: 0.04f, Reach: 0.38f, EnemyFist: new(1.6f, 0.2f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(5f, 0.5f), Enemies: 10, ArenaTheme.Lagoon),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.5f, 0.35f), Enemies: 10, ArenaTheme.Lagoon),
         new(2, Chasers: 1, ChaseSpeed: 0.5f, ChaseTurn: 0.05f, Reach: 0.38f, EnemyFist: new(1.8f, 0.22f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(4.5f, 0.45f), Enemies: 10, ArenaTheme.Meadow),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.2f, 0.32f), Enemies: 10, ArenaTheme.Meadow),
         new(4, Chasers: 1, ChaseSpeed: 0.6f, ChaseTurn: 0.065f, Reach: 0.39f, EnemyFist: new(2f, 0.25f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.5f, 0.35f), Enemies: 10, ArenaTheme.Dune),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3f, 0.3f), Enemies: 10, ArenaTheme.Dune),
         new(7, Chasers: 2, ChaseSpeed: 0.75f, ChaseTurn: 0.08f, Reach: 0.42f, EnemyFist: new(2.1f, 0.26f),
-            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(3f, 0.3f), Enemies: 10, ArenaTheme.Orchid),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.6f, 0.26f), Enemies: 10, ArenaTheme.Orchid),
         new(10, Chasers: 2, ChaseSpeed: 0.9f, ChaseTurn: 0.09f, Reach: 0.45f, EnemyFist: new(2.2f, 0.28f),
-            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.5f, 0.25f), Enemies: 10, ArenaTheme.Ember),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.3f, 0.23f), Enemies: 10, ArenaTheme.Ember),
     ];
 
     /// <summary>Boss levels come every <see cref="BossEvery"/> levels after <see cref="BossAfter"/> (15, 20, …).</summary>

@@ -8,14 +8,19 @@ namespace BrawlRing;
 /// </summary>
 public sealed class FBAnalytics : Behaviour
 {
-    public static FBAnalytics Instance = null!;
+    // One per engine: the engine on this thread's (see GameManager's statics).
+    public static FBAnalytics Instance
+    {
+        get => GameStatics.Current.FBAnalytics!;
+        set => GameStatics.Current.FBAnalytics = value;
+    }
 
     IFacebookSdk Sdk => AnalyticsFile.FacebookOf(Engine);
 
     protected override void Awake()
     {
-        // Another engine's object is not part of this run (tests run several engines in one process).
-        if (Instance is { IsDestroyed: false } first && first.Engine == Engine)
+        GameStatics.Enter(Engine);
+        if (Instance is { IsDestroyed: false })
         {
             Engine.Log.DeveloperWarning("There is already an instance of GameManager.");
             Destroy(SceneObject);

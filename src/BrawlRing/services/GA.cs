@@ -6,14 +6,19 @@ namespace BrawlRing;
 /// <summary>Reports the start, completion and failure of every level to GameAnalytics. One for the whole run.</summary>
 public sealed class GA : Behaviour
 {
-    public static GA Instance = null!;
+    // One per engine: the engine on this thread's (see GameManager's statics).
+    public static GA Instance
+    {
+        get => GameStatics.Current.GA!;
+        set => GameStatics.Current.GA = value;
+    }
 
     IGameAnalyticsSdk Sdk => AnalyticsFile.GameAnalyticsOf(Engine);
 
     protected override void Awake()
     {
-        // Another engine's object is not part of this run (tests run several engines in one process).
-        if (Instance is { IsDestroyed: false } first && first.Engine == Engine)
+        GameStatics.Enter(Engine);
+        if (Instance is { IsDestroyed: false })
         {
             Log.DeveloperWarning("There is already an instance of GameManager.");
             Destroy(SceneObject);

@@ -296,7 +296,7 @@ public sealed class AutoplayBot : Behaviour
         }
 
         Vector3 heading;
-        if (giveUp) heading = me.LengthSquared() > 1e-4f ? Vector3.Normalize(me) : Vector3.UnitX;
+        if (giveUp) heading = OffTheFloor(me);
         else if (against != null) heading = KeepOnFloor(me, Maths.Normalize(me - Flat(against.Transform.Position)));
         else heading = KeepOnFloor(me, Goal(player, me, roster));
         Heading = heading;
@@ -339,6 +339,16 @@ public sealed class AutoplayBot : Behaviour
         }
         if (unwinnableSince < 0f) unwinnableSince = now;
         return now - unwinnableSince >= ConcedeSeconds;
+    }
+
+    /// <summary>
+    /// Outward and round at once: straight out can run into a ledge and stay there, while the turn slides the
+    /// fighter along the ring of ledges to the next gap and off.
+    /// </summary>
+    static Vector3 OffTheFloor(Vector3 me)
+    {
+        var outward = me.LengthSquared() > 1e-4f ? Vector3.Normalize(me) : Vector3.UnitX;
+        return Vector3.Normalize(outward + 0.75f * new Vector3(-outward.Z, 0f, outward.X));
     }
 
     /// <summary>No computer fighter has gone down for <see cref="GiveUpSeconds"/> since the fight began.</summary>

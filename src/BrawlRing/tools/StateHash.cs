@@ -27,7 +27,7 @@ public static class StateHash
             h = Mix(h, p.X); h = Mix(h, p.Y); h = Mix(h, p.Z);
             h = Mix(h, q.X); h = Mix(h, q.Y); h = Mix(h, q.Z); h = Mix(h, q.W);
         }
-        h = Mix(h, (int)GameManager.status);
+        h = Mix(h, (int)(GameStatics.Of(engine)?.Status ?? Status.NOT_STARTED));
         return h.ToString("x16", CultureInfo.InvariantCulture);
     }
 

@@ -3,16 +3,17 @@ using System.Diagnostics;
 namespace Platform.Desktop.Hosting;
 
 /// <summary>
-/// A private Xvfb server for tests and benchmarks on machines without a display. Started only when
-/// DISPLAY is unusable; it sets DISPLAY for this process (managed and native environment) while it runs.
+/// A private Xvfb server for tests and benchmarks. <see cref="StartIfNeeded"/> starts one only when DISPLAY is
+/// unusable and sets DISPLAY for this process (managed and native environment) while it runs;
+/// <see cref="StartPrivate"/> starts one for the programs told its name and leaves DISPLAY alone.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     private VirtualDisplay(Process process, string name)
     {
-        _process = process;
+        this.process = process;
         Name = name;
     }
 
@@ -44,6 +45,20 @@ public sealed class VirtualDisplay : IDisposable
         if (DisplayCheck.Probe().Available)
             return null;
 
+        var display = StartPrivate(width, height);
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        NativeX11.SetEnv("DISPLAY", display.Name, 1);
+        return display;
+    }
+
+    /// <summary>
+    /// Starts <c>Xvfb -screen 0 {width}x{height}x24 -noreset</c> on a free display number whatever DISPLAY holds,
+    /// and leaves DISPLAY alone: the server is for the programs told its <see cref="Name"/>, so that windows that
+    /// must not share a focus can each have a server of their own.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Xvfb is missing or failed to start.</exception>
+    public static VirtualDisplay StartPrivate(int width = 1280, int height = 720)
+    {
         var xvfb = FindOnPath("Xvfb")
             ?? throw new InvalidOperationException("No display and Xvfb is not installed (apt-get install -y xvfb).");
 
@@ -75,16 +90,14 @@ public sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException($"Xvfb started on {name} but the display cannot be opened.");
         }
 
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        NativeX11.SetEnv("DISPLAY", name, 1);
         return new VirtualDisplay(process, name);
     }
 
     /// <summary>Stops the server.</summary>
     public void Dispose()
     {
-        Kill(_process);
-        _process.Dispose();
+        Kill(process);
+        process.Dispose();
     }
 
     private static void Kill(Process process)

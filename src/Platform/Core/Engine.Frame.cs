@@ -6,12 +6,17 @@ public sealed partial class Engine
     /// delta counts as none).</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="realDelta"/> is NaN or infinite: the fixed
     /// step would never catch up with such a clock, and the frame loop would spin for ever.</exception>
+    /// <exception cref="ObjectDisposedException">The engine has been disposed.</exception>
     public void Frame(float realDelta)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!float.IsFinite(realDelta))
             throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame lasts a finite number of seconds.");
+
         // 1. Clock.
         Time.BeginFrame(realDelta);
+        var time = Time.Frame;
+        foreach (var m in modules) m.OnFrameBegin(time);
 
         // 2. Before-first-frame calls.
         Lifecycle.RunStarts();
@@ -36,7 +41,7 @@ public sealed partial class Engine
         // 4. Input. Each phase reads the clock afresh: code earlier in the frame may have changed the step.
         Input.Latch();
         Keys.Latch();
-        var time = Time.Frame;
+        time = Time.Frame;
         foreach (var m in modules) m.OnInput(time);
 
         // 5. Per-frame calls, then routines and delayed calls.

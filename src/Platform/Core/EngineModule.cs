@@ -9,6 +9,9 @@ public abstract class EngineModule
     /// <summary>The engine this module is registered with.</summary>
     public Engine Engine { get; internal set; } = null!;
 
+    /// <summary>At the start of each frame, once the clock has advanced, before the before-first-frame calls.</summary>
+    protected internal virtual void OnFrameBegin(in FrameTime time) { }
+
     /// <summary>In each physics step, after the per-physics-step calls: simulate and report.</summary>
     protected internal virtual void OnFixedStep(in FrameTime time) { }
 

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         if (!float.IsFinite(dt) || dt < 0f) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be a finite length of zero or more seconds.");
         if (dt == 0f) return;
+        ThrowIfDisposed();
         long t0 = Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
         CapAngularSpeeds();
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings pending structure changes and code-moved transforms into the simulation.</summary>
     internal void Flush()
     {
+        ThrowIfDisposed();
         SyncFromTransforms();
         if (dirtyBodies.Count > 0) RebuildDirty();
         if (dirtyJoints.Count > 0) BuildDirtyJoints();
@@ -107,6 +109,8 @@ public sealed partial class PhysicsWorld
             foreach (PhysicsBody pb in bodies) pb.Component!.ApplyDamping(dt);
         }
 
+        for (int i = 0; i < forced.Count; i++) forced[i].ApplyPendingForces(dt);
+        forced.Clear();
         for (int i = 0; i < movers.Count; i++) ApplyMove(movers[i], dt);
     }
 

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private readonly List<Joint> joints = new();
     private readonly List<Joint> dirtyJoints = new();
     private readonly List<Rigidbody> movers = new();
+    private readonly List<Rigidbody> forced = new();
     private readonly List<Collider> triggers = new();
     private readonly List<Collider> childColliders = new();
     private readonly List<Collider> colliderBuffer = new();
@@ -100,16 +101,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         }
     }
 
-    /// <summary>The fixed step length forces are converted with.</summary>
-    public float StepLength => engine.Time.FixedDeltaTime;
-
     internal World Jitter => world;
-
-    /// <summary>Releases the simulation's native-sized buffers; the world is unusable afterwards.</summary>
-    public void Dispose() => world.Dispose();
 
     internal void AddCollider(Collider c)
     {
+        ThrowIfDisposed();
         if (c.registered) return;
         c.registered = true;
         if (c.id == 0) c.id = nextColliderId++;
@@ -120,6 +116,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     internal void RemoveCollider(Collider c)
     {
+        if (disposed) return;
         EndTriggerPairsOf(c);
         Detach(c);
         ListTrigger(c, false);
@@ -128,6 +125,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     internal void ColliderChanged(Collider c)
     {
+        if (disposed) return;
         if (!c.IsTrigger && c.listedTrigger) EndTriggerPairsOf(c);
         ListTrigger(c, c.IsTrigger);
 
@@ -137,6 +135,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     internal void AddRigidbody(Rigidbody rb)
     {
+        ThrowIfDisposed();
         if (rb.body != null) return;
         var pb = new PhysicsBody(world, rb.Transform, rb, OnContactBegin);
         rb.body = pb;
@@ -163,6 +162,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
+        if (disposed) return;
         PhysicsBody pb = rb.body!;
         for (int i = pb.Joints.Count - 1; i >= 0; i--)
         {
@@ -197,6 +197,14 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         if (rb.body is not { Moving: false } pb) return;
         pb.Moving = true;
         movers.Add(rb);
+    }
+
+    internal void AddForced(Rigidbody rb) => forced.Add(rb);
+
+    /// <summary>Sets a body's damping for the step length in use; before the first step, that step sets it.</summary>
+    internal void RefreshDamping(Rigidbody rb)
+    {
+        if (dampingStep > 0f) rb.ApplyDamping(dampingStep);
     }
 
     /// <summary>Pulls a code-moved transform of one body into the simulation now.</summary>

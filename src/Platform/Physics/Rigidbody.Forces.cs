@@ -20,22 +20,56 @@ public sealed partial class Rigidbody
         set => maxAngularSpeed = MathF.Max(0f, value);
     }
 
-    /// <summary>Adds a force at the centre of mass in the given mode.</summary>
+    // Forces and accelerations wait for the step that integrates them and are converted with that step's length;
+    // impulses and velocity changes need no length and act at once.
+    private Vector3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
+    private bool forcesPending;
+
+    /// <summary>
+    /// Adds a force at the centre of mass. <see cref="ForceMode.Impulse"/> and <see cref="ForceMode.VelocityChange"/>
+    /// change the velocity at once; <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over
+    /// the next physics step and change it when that step runs, by its length.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Movable(out RigidBody b) || Refused("force", force)) return;
-        Vector3 velocity = (Vector3)b.Velocity + LinearChange(force, mode);
-        if (Refused("velocity", velocity)) return;
-        b.Velocity = velocity;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Pend(ref pendingForce, force);
+                break;
+            case ForceMode.Acceleration:
+                Pend(ref pendingAcceleration, force);
+                break;
+            default:
+                Vector3 velocity = (Vector3)b.Velocity + (mode == ForceMode.Impulse ? force / bodyMass : force);
+                if (Refused("velocity", velocity)) return;
+                b.Velocity = velocity;
+                break;
+        }
         b.SetActivationState(true);
     }
 
-    /// <summary>Adds a force at a world position: it changes both the linear and the angular velocity.</summary>
+    /// <summary>Adds a force at a world position: it changes both the linear and the angular velocity, at once or
+    /// over the next step as <see cref="AddForce"/> does.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (!Movable(out RigidBody b) || Refused("force", force) || Refused("force position", position)) return;
-        JVector impulse = ImpulseOf(force, mode);
-        if (Refused("impulse", impulse)) return;
+        if (mode is ForceMode.Force or ForceMode.Acceleration)
+        {
+            // The lever arm as the body stands now; an acceleration at a point turns the body like the force that
+            // gives its mass that acceleration.
+            Vector3 arm = position - (Vector3)b.Position;
+            Vector3 moment = Vector3.Cross(arm, mode == ForceMode.Force ? force : force * bodyMass);
+            if (Refused("torque", moment)) return;
+            if (mode == ForceMode.Force) Pend(ref pendingForce, force);
+            else Pend(ref pendingAcceleration, force);
+            Pend(ref pendingTorque, moment);
+            b.SetActivationState(true);
+            return;
+        }
+
+        JVector impulse = mode == ForceMode.Impulse ? force : force * bodyMass;
         JVector point = position;
         JVector velocity = b.Velocity, angular = b.AngularVelocity;
         b.ApplyImpulse(impulse, point, true);
@@ -46,22 +80,53 @@ public sealed partial class Rigidbody
         }
     }
 
-    /// <summary>Adds a torque (world axes) in the given mode.</summary>
+    /// <summary>Adds a torque (world axes): at once or over the next step as <see cref="AddForce"/> does.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Movable(out RigidBody b) || Refused("torque", torque)) return;
-        float dt = Engine.Physics.StepLength;
-        Vector3 change = mode switch
+        switch (mode)
         {
-            ForceMode.Force => InverseInertiaWorld(b, torque * dt),
-            ForceMode.Acceleration => torque * dt,
-            ForceMode.Impulse => InverseInertiaWorld(b, torque),
-            _ => torque,
-        };
-        Vector3 angular = (Vector3)b.AngularVelocity + change;
-        if (Refused("angular velocity", angular)) return;
-        b.AngularVelocity = angular;
+            case ForceMode.Force:
+                Pend(ref pendingTorque, torque);
+                break;
+            case ForceMode.Acceleration:
+                Pend(ref pendingAngularAcceleration, torque);
+                break;
+            default:
+                Vector3 change = mode == ForceMode.Impulse ? InverseInertiaWorld(b, torque) : torque;
+                Vector3 angular = (Vector3)b.AngularVelocity + change;
+                if (Refused("angular velocity", angular)) return;
+                b.AngularVelocity = angular;
+                break;
+        }
         b.SetActivationState(true);
+    }
+
+    private void Pend(ref Vector3 sum, Vector3 amount)
+    {
+        sum += amount;
+        if (forcesPending) return;
+        forcesPending = true;
+        Engine.Physics.AddForced(this);
+    }
+
+    /// <summary>
+    /// At the start of a step of <paramref name="dt"/> seconds: what the forces and accelerations given since the
+    /// last step do to the velocities over it. A body that has stopped being dynamic meanwhile drops them.
+    /// </summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        Vector3 force = pendingForce, acceleration = pendingAcceleration;
+        Vector3 torque = pendingTorque, angularAcceleration = pendingAngularAcceleration;
+        pendingForce = pendingAcceleration = pendingTorque = pendingAngularAcceleration = Vector3.Zero;
+        forcesPending = false;
+        if (body == null || body.Body.MotionType != MotionType.Dynamic) return;
+        RigidBody b = body.Body;
+        Vector3 velocity = (Vector3)b.Velocity + force * (dt / bodyMass) + acceleration * dt;
+        Vector3 angular = (Vector3)b.AngularVelocity + InverseInertiaWorld(b, torque * dt) + angularAcceleration * dt;
+        if (Refused("velocity", velocity) || Refused("angular velocity", angular)) return;
+        b.Velocity = velocity;
+        b.AngularVelocity = angular;
     }
 
     /// <summary>
@@ -109,30 +174,6 @@ public sealed partial class Rigidbody
         Engine.Physics.Flush();
         b = body?.Body!;
         return body != null && b.MotionType == MotionType.Dynamic;
-    }
-
-    private Vector3 LinearChange(Vector3 force, ForceMode mode)
-    {
-        float dt = Engine.Physics.StepLength;
-        return mode switch
-        {
-            ForceMode.Force => force * (dt / bodyMass),
-            ForceMode.Acceleration => force * dt,
-            ForceMode.Impulse => force / bodyMass,
-            _ => force,
-        };
-    }
-
-    private JVector ImpulseOf(Vector3 force, ForceMode mode)
-    {
-        float dt = Engine.Physics.StepLength;
-        return mode switch
-        {
-            ForceMode.Force => force * dt,
-            ForceMode.Acceleration => force * (dt * bodyMass),
-            ForceMode.Impulse => force,
-            _ => force * bodyMass,
-        };
     }
 
     private static Vector3 InverseInertiaWorld(RigidBody b, Vector3 v)

@@ -46,7 +46,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             linearDrag = MathF.Max(0f, value);
-            ApplyDamping(Engine.Physics.StepLength);
+            Engine.Physics.RefreshDamping(this);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             angularDragValue = MathF.Max(0f, value);
-            ApplyDamping(Engine.Physics.StepLength);
+            Engine.Physics.RefreshDamping(this);
         }
     }
 
@@ -221,7 +221,7 @@ public sealed partial class Rigidbody : Component
         b.AffectedByGravity = gravity;
         b.EnableCcd = ccd;
         ApplyConstraints(b);
-        ApplyDamping(Engine.Physics.StepLength);
+        Engine.Physics.RefreshDamping(this);
     }
 
     /// <inheritdoc />

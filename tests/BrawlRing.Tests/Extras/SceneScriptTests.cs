@@ -15,8 +15,10 @@ public sealed class SceneScriptTests
     /// <summary>A bump that rises to 1 halfway and is back at 0 at the end.</summary>
     static AnimationCurve Bump() => new(new Keyframe(0f, 0f, 4f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, -4f));
 
-    sealed class Stage
+    sealed class Stage : IDisposable
     {
+        public void Dispose() => Engine.Dispose();
+
         public readonly Engine Engine = new(1);
         public readonly HeadlessHost Host;
         public readonly TweeningTest Test;
@@ -60,7 +62,7 @@ public sealed class SceneScriptTests
     [Fact]
     public void With_no_further_objects_only_t1_moves_onto_t2_and_turns()
     {
-        var s = new Stage(0);
+        using var s = new Stage(0);
         Assert.Equal(2f, s.Test.duration);
         s.Run(1);
         Assert.True(s.T1.Position.Y > 1.5f, "the path bulges up halfway");
@@ -72,7 +74,7 @@ public sealed class SceneScriptTests
     [Fact]
     public void The_row_leaves_a_tenth_of_a_second_apart_odd_entries_bulging_to_negative_x()
     {
-        var s = new Stage(4);
+        using var s = new Stage(4);
         s.Run(3);
         for (int i = 0; i < 4; i++)
         {
@@ -91,7 +93,7 @@ public sealed class SceneScriptTests
     [Fact]
     public void A_target_that_moves_later_does_not_change_a_move_under_way()
     {
-        var s = new Stage(8);
+        using var s = new Stage(8);
         var first = s.T2.Position;
         Assert.True(s.Host.RunUntil(() => s.Engine.Time.GameTime >= 0.45f));
         var moved = new Vector3(10f, 0f, 5f);

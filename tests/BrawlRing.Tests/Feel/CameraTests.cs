@@ -10,8 +10,10 @@ public class CameraTests
     static readonly Vector3 Start = new(0f, 5f, -5f);
     static readonly Vector3 Fight = new(0f, 9f, -11f);
 
-    sealed class Rig
+    sealed class Rig : IDisposable
     {
+        public void Dispose() => Engine.Dispose();
+
         public readonly Engine Engine = new(1);
         public readonly HeadlessHost Host;
         public readonly RacerCamera Racer;
@@ -49,7 +51,7 @@ public class CameraTests
     [InlineData(true, -1f, 0f, false, 60f)]
     public void Instant_switches_finish_inside_the_call(bool tween, float duration, float fov, bool moves, float fovAfter)
     {
-        var rig = new Rig(At(CameraType.FIGHT, Fight, fov));
+        using var rig = new Rig(At(CameraType.FIGHT, Fight, fov));
         bool called = false;
         rig.Racer.SwitchCamera(CameraType.FIGHT, tween, duration, () => called = true);
 
@@ -63,7 +65,7 @@ public class CameraTests
     [Fact]
     public void Only_the_first_location_of_a_kind_is_used_and_a_missing_kind_is_ignored()
     {
-        var rig = new Rig(At(CameraType.END, Fight, 45f), At(CameraType.END, -Fight, 70f));
+        using var rig = new Rig(At(CameraType.END, Fight, 45f), At(CameraType.END, -Fight, 70f));
         bool called = false;
         rig.Racer.SwitchCamera(CameraType.FIGHT, false, 0f, () => called = true);
         Assert.False(called);
@@ -76,7 +78,7 @@ public class CameraTests
     [Fact]
     public void A_timed_switch_blends_pose_and_offset_step_by_step_and_aims_with_the_blended_offset()
     {
-        var rig = new Rig(At(CameraType.FIGHT, Fight, 50f));
+        using var rig = new Rig(At(CameraType.FIGHT, Fight, 50f));
         rig.Racer.lookAt = true;
         rig.Racer.targetOffset = new Vector3(0f, 0f, 20f);
         rig.Focus.Position = new Vector3(0f, 0f, 10f);
@@ -104,7 +106,7 @@ public class CameraTests
     [Fact]
     public void A_hand_over_turn_holds_the_rig_and_then_follows_the_new_focus()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Racer.rotate = true;
         rig.Racer.revolve = true;
         var next = new SceneObject(rig.Engine, "Next").Transform;
@@ -130,7 +132,7 @@ public class CameraTests
     [Fact]
     public void A_locked_height_is_kept_while_following_and_a_destroyed_focus_stops_the_rig()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Racer.follow = true;
         rig.Racer.lockYPosition = true;
         rig.Racer.Transform.Position = new Vector3(0f, 1.5f, 0f);

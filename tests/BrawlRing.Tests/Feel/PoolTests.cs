@@ -8,8 +8,10 @@ namespace BrawlRing.Tests.Feel;
 
 public class PoolTests
 {
-    sealed class Stage
+    sealed class Stage : IDisposable
     {
+        public void Dispose() => Engine.Dispose();
+
         public readonly Engine Engine = new(4);
         public readonly HeadlessHost Host;
         public readonly ParticleObjectPool Pool;
@@ -47,7 +49,7 @@ public class PoolTests
     [Fact]
     public void A_full_pool_refuses_and_hands_back_oldest_first()
     {
-        var s = new Stage(3, Small(0.4f));
+        using var s = new Stage(3, Small(0.4f));
         var order = s.Pool.pool.ToArray();
         for (int i = 0; i < 3; i++)
         {
@@ -76,7 +78,7 @@ public class PoolTests
     [InlineData(4)]
     public void Refill_counts_once_and_tops_up_only_what_is_missing(int k)
     {
-        var s = new Stage(4);
+        using var s = new Stage(4);
         for (int i = 0; i < k; i++) s.Pool.Spawn(Vector3.Zero, false, 5f);
         s.Pool.Refill();
         Assert.Equal(4, s.Pool.pool.Count);
@@ -87,7 +89,7 @@ public class PoolTests
     [Fact]
     public void The_pickup_form_keeps_the_created_scale_and_the_scaled_form_goes_back_to_it()
     {
-        var s = new Stage(2, Small(0.2f));
+        using var s = new Stage(2, Small(0.2f));
         var first = s.Pool.pool.Peek();
         s.Pool.Spawn(new Vector3(3f, 1f, 4f), false, 5f);
         Assert.Equal(new Vector3(0.5f), first.Transform.LocalScale);
@@ -105,7 +107,7 @@ public class PoolTests
     [Fact]
     public void The_coloured_form_starts_each_particle_between_the_two_colours()
     {
-        var s = new Stage(1);
+        using var s = new Stage(1);
         var fx = s.Pool.pool.Peek();
         s.Pool.Spawn(Vector3.Zero, new Color32(255, 0, 0), new Color32(0, 0, 255), false, 1f);
         var colour = fx.GetComponent<ParticleSystem>()!.StartColor;
@@ -117,7 +119,7 @@ public class PoolTests
     [Fact]
     public void The_pickup_burst_plays_and_comes_back_within_a_second()
     {
-        var s = new Stage(PickupBurst.Capacity);
+        using var s = new Stage(PickupBurst.Capacity);
         var fx = s.Pool.pool.Peek();
         s.Pool.Spawn(new Vector3(0f, 1f, 0f), false, 5f);
         s.Host.Frame();

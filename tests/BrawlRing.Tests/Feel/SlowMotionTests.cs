@@ -15,8 +15,10 @@ public class SlowMotionTests
         protected override void FixedUpdate() => Steps++;
     }
 
-    sealed class Stage
+    sealed class Stage : IDisposable
     {
+        public void Dispose() => Engine.Dispose();
+
         public readonly Engine Engine = new(2);
         public readonly HeadlessHost Host;
         public readonly SlowMotion Slow;
@@ -48,7 +50,7 @@ public class SlowMotionTests
     [Fact]
     public void Two_close_starts_divide_the_intervals_twice_and_the_second_end_restores_them()
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.Slow.Apply(0.7f, null, 0f);
         s.Host.Frame();
         AssertClock(s.Time, 1f / Factor, Step / Factor, Cap / Factor);
@@ -70,7 +72,7 @@ public class SlowMotionTests
     [Fact]
     public void The_end_waits_real_time_and_runs_the_callback()
     {
-        var s = new Stage();
+        using var s = new Stage();
         int calls = 0;
         s.Slow.Apply(0.7f, () => calls++, 0f);
         s.Host.Frame();
@@ -85,7 +87,7 @@ public class SlowMotionTests
     [Fact]
     public void Cancel_while_slowed_waits_its_delay_then_sets_the_fixed_values_and_the_end_never_runs()
     {
-        var s = new Stage();
+        using var s = new Stage();
         // Intervals other than the fixed values, so the cancel's own values show.
         s.Time.FixedDeltaTime = 0.01f;
         s.Time.MaximumDeltaTime = 0.1f;
@@ -105,7 +107,7 @@ public class SlowMotionTests
     [Fact]
     public void Cancel_while_a_start_waits_for_its_delay_means_slow_motion_never_begins()
     {
-        var s = new Stage();
+        using var s = new Stage();
         int calls = 0;
         s.Slow.Apply(0.7f, () => calls++, 0.5f);
         s.Host.RunSeconds(0.3);
@@ -122,7 +124,7 @@ public class SlowMotionTests
     [Fact]
     public void Init_takes_the_scale_in_force_and_logs_the_clock()
     {
-        var s = new Stage(timeScale: 1f / Factor);
+        using var s = new Stage(timeScale: 1f / Factor);
         Assert.Equal(1f / Factor / Factor, s.Slow.newTimeScale, 6);
         var lines = s.Engine.Log.Lines;
         Assert.Equal((1f / Factor / Factor).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[^3]);
@@ -136,7 +138,7 @@ public class SlowMotionTests
     [InlineData(30)]
     public void Physics_keeps_its_steps_per_real_second_while_slowed(int fps)
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.Host.FrameDelta = 1f / fps;
         s.Host.RunSeconds(0.5);
         int before = s.Counter.Steps;

@@ -8,8 +8,10 @@ using Platform.Rendering;
 namespace BrawlRing.Tests.Fighters;
 
 /// <summary>A floor, a main camera under a rig and a headless host at the game's physics rate: where fighters are tried.</summary>
-sealed class FighterStage
+sealed class FighterStage : IDisposable
 {
+    public void Dispose() => Engine.Dispose();
+
     public readonly Engine Engine;
     public readonly HeadlessHost Host;
     public readonly Camera Camera;

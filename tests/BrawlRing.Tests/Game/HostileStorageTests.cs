@@ -9,7 +9,6 @@ namespace BrawlRing.Tests.Game;
 /// Hostile progress files and data directories: each time the game starts, a win does not throw, and whatever
 /// the player had is still on disk somewhere.
 /// </summary>
-[Collection(LevelCollection.Name)]
 public sealed class HostileStorageTests
 {
     private const string Record =

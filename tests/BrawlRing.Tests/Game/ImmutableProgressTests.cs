@@ -4,7 +4,6 @@ using BrawlRing.Tests.Program.Robustness;
 namespace BrawlRing.Tests.Game;
 
 /// <summary>A progress file that can be neither read as a record nor moved: kept once, never copied again.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class ImmutableProgressTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "immutable-progress-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using Platform.UI;
 
 namespace BrawlRing.Tests.Level;
 
-[Collection(LevelCollection.Name)]
 public sealed class FeelAndHudLevelTests
 {
     static void NoTutorial(DataDirectory dir) =>

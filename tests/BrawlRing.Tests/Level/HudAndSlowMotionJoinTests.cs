@@ -5,7 +5,6 @@ using Platform.Storage;
 namespace BrawlRing.Tests.Level;
 
 /// <summary>Where the computer fighters and the user's fighter call into the HUD and slow motion.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class HudAndSlowMotionJoinTests
 {
     static void NoTutorial(DataDirectory dir) =>

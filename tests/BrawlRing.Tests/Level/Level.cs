@@ -5,14 +5,8 @@ using Platform.Storage;
 
 namespace BrawlRing.Tests.Level;
 
-/// <summary>The game's statics are per process: tests that load the level run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LevelCollection
-{
-    public const string Name = "Level";
-}
-
-/// <summary>The real level scene on the headless host, with its own data directory.</summary>
+/// <summary>The real level scene on the headless host, with its own data directory. The game's statics are those
+/// of the engine on the calling thread, so levels on other threads never meet this one.</summary>
 public sealed class Level : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "level-tests-" + Guid.NewGuid().ToString("N"));
@@ -58,6 +52,7 @@ public sealed class Level : IDisposable
 
     public void Dispose()
     {
+        Engine.Dispose();
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
 }

@@ -5,7 +5,6 @@ using Platform.Core;
 namespace BrawlRing.Tests.Level;
 
 /// <summary>Nothing a hand does may leave the user's fighter where no fist can reach it and no floor is lost.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class LevelAlwaysEndsTests
 {
     [Theory]

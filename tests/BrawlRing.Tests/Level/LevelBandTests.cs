@@ -5,7 +5,6 @@ using Platform.Storage;
 namespace BrawlRing.Tests.Level;
 
 /// <summary>The level scene builds itself from the tuning of the level stored in the progress file.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class LevelBandTests
 {
     static Action<DataDirectory> StoredAt(int level) => dir =>

@@ -5,7 +5,6 @@ using Platform.Storage;
 
 namespace BrawlRing.Tests.Level;
 
-[Collection(LevelCollection.Name)]
 public sealed class LevelStartTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Platform.UI;
 namespace BrawlRing.Tests.Level;
 
 /// <summary>Where a fighter's name lands on the screen, near the camera and far from it.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class NameLabelTests
 {
     [Theory]

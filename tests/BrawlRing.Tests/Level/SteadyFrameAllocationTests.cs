@@ -1,7 +1,6 @@
 namespace BrawlRing.Tests.Level;
 
 /// <summary>The level at play allocates only at events (a pickup, a knock-out, a chase sent), never frame to frame.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     /// <summary>

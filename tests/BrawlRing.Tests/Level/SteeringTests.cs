@@ -4,7 +4,6 @@ using Platform.Physics.Colliders;
 
 namespace BrawlRing.Tests.Level;
 
-[Collection(LevelCollection.Name)]
 public sealed class SteeringTests
 {
     [Fact]

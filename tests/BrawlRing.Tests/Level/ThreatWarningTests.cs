@@ -6,7 +6,6 @@ using Platform.UI;
 namespace BrawlRing.Tests.Level;
 
 /// <summary>What the scene adds so a person sees threats coming from outside the view.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class ThreatWarningTests
 {
     // Inside and standing still at the centre, every computer fighter held far off in front of it (+z, where the

@@ -4,7 +4,6 @@ using Platform.Physics;
 
 namespace BrawlRing.Tests.Opponents;
 
-[Collection(LevelCollection.Name)]
 public sealed class CombatTests
 {
     [Fact]

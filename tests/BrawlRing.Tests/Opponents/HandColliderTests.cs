@@ -5,7 +5,6 @@ using Platform.Physics.Colliders;
 
 namespace BrawlRing.Tests.Opponents;
 
-[Collection(LevelCollection.Name)]
 public sealed class HandColliderTests
 {
     static Vector3 Flat(Vector3 v) => Maths.Normalize(v with { Y = 0f });

@@ -4,7 +4,6 @@ using Platform.Core;
 
 namespace BrawlRing.Tests.Opponents;
 
-[Collection(LevelCollection.Name)]
 public sealed class LevelEndTests
 {
     /// <summary>The user's fighter inside and standing after one spin; fighter 9 set down beside it, standing.</summary>

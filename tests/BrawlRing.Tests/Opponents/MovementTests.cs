@@ -7,7 +7,6 @@ using Platform.Physics.Colliders;
 
 namespace BrawlRing.Tests.Opponents;
 
-[Collection(LevelCollection.Name)]
 public sealed class MovementTests
 {
     static Collider EntranceAt(Level.Level level, float angle)

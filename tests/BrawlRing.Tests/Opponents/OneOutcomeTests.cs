@@ -8,7 +8,6 @@ namespace BrawlRing.Tests.Opponents;
 /// A level ends once: the first of a punch, a fall and the winning knock-out decides it, and the end screen, the
 /// analytics events and the saved record all tell that one ending.
 /// </summary>
-[Collection(LevelCollection.Name)]
 public sealed class OneOutcomeTests
 {
     public enum Ending { Punch, WinningSpin, Fall, Cleared }

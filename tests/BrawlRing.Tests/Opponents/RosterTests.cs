@@ -5,7 +5,6 @@ using Platform.UI;
 
 namespace BrawlRing.Tests.Opponents;
 
-[Collection(LevelCollection.Name)]
 public sealed class RosterTests
 {
     [Fact]

@@ -70,10 +70,7 @@ internal sealed unsafe partial class XClient : IDisposable
         _ = XWarpPointer(_display, 0, window, 0, 0, 0, 0, 50, 50); // always returns 1
         _ = XSync(_display, 0);
         Thread.Sleep(100);
-        byte code = XKeysymToKeycode(_display, keysym);
-        if (XTestFakeKeyEvent(_display, code, 1, 0) == 0 || XTestFakeKeyEvent(_display, code, 0, 0) == 0)
-            throw new InvalidOperationException("the X server refused a fake key event (no XTest?)");
-        _ = XSync(_display, 0);
+        Tap(keysym);
     }
 
     /// <summary>Moves the real pointer to (<paramref name="x"/>, <paramref name="y"/>) inside <paramref name="window"/>, as a user's hand does.</summary>
@@ -114,7 +111,8 @@ internal sealed unsafe partial class XClient : IDisposable
         _ = XSync(_display, 0);
     }
 
-    /// <summary>Taps the key of <paramref name="keysym"/> where the pointer is.</summary>
+    /// <summary>Taps the key of <paramref name="keysym"/> where the pointer is; names no window, so it is safe when
+    /// the window may already be gone.</summary>
     public void Tap(uint keysym)
     {
         Key(keysym, true);

@@ -11,7 +11,6 @@ namespace BrawlRing.Tests.Replay;
 /// Play by keys alone, as the window hands it to the game: Enter on the menu, held arrows steering through the
 /// pointer, Space spinning; recorded in the run's own file and replayed by the program to the same report and hash.
 /// </summary>
-[Collection(LevelCollection.Name)]
 public sealed class KeyReplayTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("brawlring-key-replay").FullName;
@@ -128,7 +127,7 @@ public sealed class KeyReplayTests : IDisposable
 
         var output = new StringWriter();
         var oldOut = Console.Out;
-        Console.SetOut(output);
+        ConsoleCapture.SetOut(output);
         int code;
         try
         {
@@ -136,7 +135,7 @@ public sealed class KeyReplayTests : IDisposable
         }
         finally
         {
-            Console.SetOut(oldOut);
+            ConsoleCapture.SetOut(oldOut);
         }
         Assert.Equal(0, code);
         Assert.Equal(live.ToJsonString(), Strip(output.ToString()).ToJsonString());

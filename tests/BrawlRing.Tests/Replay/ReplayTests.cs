@@ -5,7 +5,6 @@ using Platform.Storage;
 namespace BrawlRing.Tests.Replay;
 
 /// <summary>A recorded headless autoplay run, replayed by the program itself.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("brawlring-replay-tests").FullName;
@@ -14,13 +13,14 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    /// <summary>Records 20 s of the bot playing, from a progress file that starts at level 4.</summary>
-    string Record(out JsonObject report)
+    /// <summary>Records <paramref name="seconds"/> of the bot playing, from a progress file that starts at level 4.
+    /// A few seconds make a valid recording; the full replay check plays long enough for knock-outs.</summary>
+    string Record(out JsonObject report, string seconds = "3")
     {
         var data = new DataDirectory(In("data"));
         data.WriteAllTextAtomic(data.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(new PlayerData { Level = 4 }));
         var rec = In("run.rec");
-        var (code, _, error) = Run("--headless", "--seconds", "20", "--autoplay", "--seed", "7", "--data-dir", data.Path,
+        var (code, _, error) = Run("--headless", "--seconds", seconds, "--autoplay", "--seed", "7", "--data-dir", data.Path,
             "--record", rec, "--report", In("recorded.json"));
         Assert.True(code == 0, error);
         report = Report("recorded.json");
@@ -40,16 +40,16 @@ public sealed class ReplayTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         var (oldOut, oldError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
+        ConsoleCapture.SetOut(output);
+        ConsoleCapture.SetError(error);
         try
         {
             return (BrawlRing.Program.Main(args), output.ToString(), error.ToString());
         }
         finally
         {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
+            ConsoleCapture.SetOut(oldOut);
+            ConsoleCapture.SetError(oldError);
         }
     }
 
@@ -119,10 +119,11 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_replay_repeats_the_recorded_report_and_state_hash_and_saves_nowhere()
     {
-        var rec = Record(out var recorded);
+        var rec = Record(out var recorded, "8");
         Assert.Equal(4, (int)recorded["levelBefore"]!);
         Assert.True((bool)recorded["entered"]!);
         Assert.True((int)recorded["dumbbells"]! > 0, "the bot picked nothing up; the run proves little");
+        Assert.True((int)recorded["knockouts"]! > 0, "nobody was knocked out; the run proves little");
         Assert.Matches("^[0-9a-f]{16}$", (string)recorded["stateHash"]!);
 
         // What the data directory holds now must not matter: the replay starts from the recorded record.

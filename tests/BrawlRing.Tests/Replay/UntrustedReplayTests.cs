@@ -9,7 +9,6 @@ namespace BrawlRing.Tests.Replay;
 /// makes, is refused in one line with exit 2 before anything runs; a data directory the replay cannot use is
 /// refused the same way, and progress already in one is kept aside first.
 /// </summary>
-[Collection(LevelCollection.Name)]
 public sealed class UntrustedReplayTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("brawlring-untrusted-replay").FullName;
@@ -27,16 +26,16 @@ public sealed class UntrustedReplayTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         var (oldOut, oldError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
+        ConsoleCapture.SetOut(output);
+        ConsoleCapture.SetError(error);
         try
         {
             return (BrawlRing.Program.Main(args), output.ToString(), error.ToString());
         }
         finally
         {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
+            ConsoleCapture.SetOut(oldOut);
+            ConsoleCapture.SetError(oldError);
         }
     }
 

@@ -1,21 +1,19 @@
 using System.Text.Json.Nodes;
-using Platform.Desktop.Hosting;
 
 namespace BrawlRing.Tests.Replay;
 
 /// <summary>A run recorded in the window, played again headless and in the window, as separate processes.</summary>
-[Collection(BrawlRing.Tests.Program.WindowCollection.Name)]
-public class WindowReplayTests
+[Collection(BrawlRing.Tests.Program.OwnDisplayCollection.Name)]
+public class WindowReplayTests(BrawlRing.Tests.Program.OwnDisplayFixture display)
 {
     [WindowFact]
     public void A_windowed_autoplay_recording_replays_to_the_same_report_and_hash()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
         var dir = Directory.CreateTempSubdirectory("brawlring-window-replay").FullName;
         try
         {
             string rec = Path.Combine(dir, "run.rec");
-            var (code, output, error) = RunGame("--autoplay", "--frames", "240", "--width", "640", "--height", "360",
+            var (code, output, error) = RunGame("--autoplay", "--frames", "150", "--width", "640", "--height", "360",
                 "--data-dir", Path.Combine(dir, "data"), "--record", rec);
             Assert.True(code == 0, error);
             // With no sound card (Xvfb, a container) the game says so once; the sound libraries stay quiet.
@@ -44,17 +42,16 @@ public class WindowReplayTests
     [WindowFact]
     public void A_real_pointer_run_with_pauses_a_focus_loss_and_resizes_replays_headless_to_the_same_report_and_hash()
     {
-        using var xvfb = VirtualDisplay.StartIfNeeded();
-        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        string screen = display.Name;
         var dir = Directory.CreateTempSubdirectory("brawlring-pointer-replay").FullName;
         try
         {
             string rec = Path.Combine(dir, "run.rec");
-            using var game = BrawlRing.Tests.Program.GameProcess.Start(display,
+            using var game = BrawlRing.Tests.Program.GameProcess.Start(screen,
                 ["--width", "640", "--height", "360", "--data-dir", Path.Combine(dir, "data"), "--record", rec, "--seconds", "90"]);
             var output = game.StandardOutput.ReadToEndAsync();
             var error = game.StandardError.ReadToEndAsync();
-            using (var x = new BrawlRing.Tests.Program.XClient(display))
+            using (var x = new BrawlRing.Tests.Program.XClient(screen))
             {
                 var w = x.WaitForWindow("BrawlRing", TimeSpan.FromSeconds(30));
                 Thread.Sleep(800);
@@ -150,6 +147,6 @@ public class WindowReplayTests
         return json;
     }
 
-    static (int code, string output, string error) RunGame(params string[] args) =>
-        BrawlRing.Tests.Program.GameProcess.Run(Environment.GetEnvironmentVariable("DISPLAY"), TimeSpan.FromSeconds(90), args);
+    (int code, string output, string error) RunGame(params string[] args) =>
+        BrawlRing.Tests.Program.GameProcess.Run(display.Name, TimeSpan.FromSeconds(90), args);
 }

@@ -8,10 +8,10 @@ using BrawlRing.Tests.Level;
 namespace BrawlRing.Tests.Rewards;
 
 /// <summary>The reward layer in the real level: coins collected, banked by a win, lost with a loss, spent on the menu.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class RewardLevelTests
 {
-    static Level.Level WithRecord(Action<PlayerData>? edit, Action<DataDirectory>? more = null) => new(prepare: dir =>
+    static Level.Level WithRecord(Action<PlayerData>? edit, Action<DataDirectory>? more = null,
+        Action<GameManager>? author = null) => new(prepare: dir =>
     {
         dir.EnsureCreated();
         if (edit != null)
@@ -21,7 +21,16 @@ public sealed class RewardLevelTests
             dir.WriteAllTextAtomic(dir.Path + PlayerDataFile.FileName, PlayerDataFile.Serialize(d));
         }
         more?.Invoke(dir);
-    });
+    }, author: author);
+
+    // The authored scene's own fist on the user's fighter, whatever the level band gives it: the strengths below
+    // are counted in its steps.
+    static void DefaultFist(GameManager gm)
+    {
+        var body = gm.player.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
+        body.maxStrength = SceneTuning.Default.PlayerFist.MaxStrength;
+        body.handScaleIncrementFactor = SceneTuning.Default.PlayerFist.Step;
+    }
 
     static RewardLayer Rewards(Level.Level level) => level.Game.GetComponent<RewardLayer>()!;
 
@@ -215,33 +224,24 @@ public sealed class RewardLevelTests
         Assert.False(level.Player.killed);
     }
 
-    // Each bought power level is one growth step of the level's own fist, given at the entrance; a bigger fist may
-    // sweep up dumbbells there too, each one more whole step. Speed adds its step to the level's steering; both stop
-    // at their caps and the body's bounds.
     [Theory]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(3, 2, 3, 2)]
-    [InlineData(99, 99, Economy.PowerCap, Economy.SpeedCap)]
+    [InlineData(0, 0, 0f, 16f)]
+    [InlineData(3, 2, 1.4f, 18f)]
+    [InlineData(99, 99, 1.8f, 21f)]
     public void Bought_upgrades_come_with_the_entrance_within_the_body_and_steering_bounds(int power, int speed,
-        int powerSteps, int speedSteps)
+        float strength, float steering)
     {
         using var level = WithRecord(d =>
         {
             d.PowerLevel = power;
             d.OfflineLevel = speed;
-        });
-        var body = level.Player.character;
-        var steering = level.Player.inputControl;
-        float levelSpeed = steering.speed;
-        Assert.Equal(0f, body.strength);
+        }, author: DefaultFist);
+        Assert.Equal(0f, level.Player.character.strength);
         level.StartAndEnter();
         level.Host.Frame();
-        float step = body.handScaleIncrementFactor;
-        float pickups = (body.strength - powerSteps * step) / step;
-        Assert.True(pickups > -0.001f, $"strength {body.strength} is short of {powerSteps} bought steps of {step}");
-        Assert.Equal(MathF.Round(pickups), pickups, 3);
-        Assert.InRange(body.strength, 0f, body.maxStrength);
-        Assert.Equal(Math.Min(steering.maxSpeed, levelSpeed + speedSteps * Economy.SpeedStep), steering.speed, 3);
+        Assert.Equal(strength, level.Player.character.strength, 3);
+        Assert.Equal(steering, level.Player.inputControl.speed, 3);
+        Assert.InRange(level.Player.character.strength, 0f, level.Player.character.maxStrength);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public class AnimationEventTests
     [InlineData(false)]  // receiver on the body above the skeleton
     public void PunchEndCallsTheBoundMethodOncePerPunch(bool onAnimatorObject)
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         var receiver = (onAnimatorObject ? f.Skeleton : f.Body).AddComponent<PunchReceiver>();
         f.Frames(2);
 
@@ -33,7 +33,7 @@ public class AnimationEventTests
     [Fact]
     public void NearestObjectWithTheMethodWinsAndGetsEveryReceiverThere()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         var a = f.Skeleton.AddComponent<PunchReceiver>();
         var b = f.Skeleton.AddComponent<PunchReceiver>();
         var above = f.Body.AddComponent<PunchReceiver>();
@@ -52,7 +52,7 @@ public class AnimationEventTests
         clip.AddEvent(0.25f, a => fired.Add((a.NormalizedTime, a)));
         var c = new AnimatorController();
         c.AddState("Loop", clip);
-        var f = new AnimationFixture(c);
+        using var f = new AnimationFixture(c);
         animator = f.Animator;
 
         f.Host.RunSeconds(2.1);
@@ -71,7 +71,7 @@ public class AnimationEventTests
         var c = new AnimatorController();
         c.AddState("Idle", HumanoidClips.Idle());
         c.AddState("Dance", clip);
-        var f = new AnimationFixture(c);
+        using var f = new AnimationFixture(c);
         f.Frames(3);
         f.Animator.Play("Dance");
         Assert.Equal(0, calls);
@@ -87,7 +87,7 @@ public class AnimationEventTests
     [InlineData(0.3f)]    // jumps past it
     public void PunchEndFiresOnceInTheFrameThatReachesTheEnd(float frameDelta)
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Host.FrameDelta = frameDelta;
         var receiver = f.Body.AddComponent<PunchReceiver>();
         f.Frames(1);
@@ -107,7 +107,7 @@ public class AnimationEventTests
     [Fact]
     public void PunchPlayedAtItsEndShowsOnceAndReportsItsEndOnce()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         var receiver = f.Body.AddComponent<PunchReceiver>();
         f.Frames(3);
         f.Animator.Play("Punch", 0, 1f);
@@ -136,7 +136,7 @@ public class AnimationEventTests
         }
         var c = new AnimatorController();
         c.AddState("Loop", clip);
-        var f = new AnimationFixture(c);
+        using var f = new AnimationFixture(c);
         f.Host.FrameDelta = frameDelta;
 
         while (f.Animator.NormalizedTime < 3.3f)
@@ -153,7 +153,7 @@ public class AnimationEventTests
     [Fact]
     public void BoundActionTakesThePlaceOfTheMethodFoundByName()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         var receiver = f.Body.AddComponent<PunchReceiver>();
         int bound = 0;
         f.Animator.BindEvent("OnPunchComplete", () => bound++);
@@ -171,7 +171,7 @@ public class AnimationEventTests
     [Fact]
     public void MissingEventTargetWarnsOnceAndOnlyWhenItsClipPlays()
     {
-        var f = new AnimationFixture(punchCompleteMethod: "NoSuchMethod");
+        using var f = new AnimationFixture(punchCompleteMethod: "NoSuchMethod");
         f.Animator.SetFloat(AnimationFixture.Move, 1f);
         f.Frames(60);
         Assert.DoesNotContain(f.Engine.Log.Lines, l => l.Contains("NoSuchMethod"));
@@ -188,7 +188,7 @@ public class AnimationEventTests
     [InlineData(false)]  // animator's object deactivated
     public void SwitchedOffAnimatorNeitherPosesNorFiresEvents(bool disableComponent)
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         var receiver = f.Body.AddComponent<PunchReceiver>();
         f.Frames(3);
         var leg = f.Bone(HumanoidBones.UpperLegR);
@@ -223,7 +223,7 @@ public class AnimationEventTests
         var clip = HumanoidClips.Punch();
         var c = new AnimatorController();
         c.AddState("Punch", clip);
-        var f = new AnimationFixture(c);
+        using var f = new AnimationFixture(c);
         clip.AddEvent(0.5f, a => a.Enabled = false);
         f.Frames(100);
         Assert.False(f.Animator.Enabled);

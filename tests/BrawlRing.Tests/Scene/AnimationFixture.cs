@@ -5,8 +5,10 @@ using Platform.Hosting;
 namespace BrawlRing.Tests.Scene;
 
 /// <summary>A headless engine with a humanoid skeleton under a body object carrying an animator.</summary>
-internal sealed class AnimationFixture
+internal sealed class AnimationFixture : IDisposable
 {
+    public void Dispose() => Engine.Dispose();
+
     public const string Move = "State";
     public const string PunchTrigger = "Punch";
 

@@ -28,7 +28,7 @@ public class AnimationFrameOrderTests
     [Fact]
     public void AnimatorPosesAfterUpdateAndBeforeLateUpdate()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Animator.SetFloat(AnimationFixture.Move, 1f);
         var probe = f.Body.AddComponent<Probe>();
         probe.Bone = f.Bone(HumanoidBones.UpperLegR);
@@ -48,7 +48,7 @@ public class AnimationFrameOrderTests
     [Fact]
     public void TimeScaleAndSpeedScalePlayback()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(1);
         f.Animator.Play("Dance");
         f.Frames(1);
@@ -64,7 +64,7 @@ public class AnimationFrameOrderTests
     [Fact]
     public void EvaluationAllocatesNothingOnceBound()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Body.AddComponent<PunchReceiver>();
         f.Animator.SetFloat(AnimationFixture.Move, 1f);
         f.Frames(2);

@@ -8,7 +8,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void StartsInTheDefaultStateOnFirstEvaluation()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         Assert.Null(f.Animator.GetCurrentStateName());
         f.Frames(1);
         Assert.True(f.Animator.IsInState("Idle"));
@@ -21,7 +21,7 @@ public class AnimatorStateMachineTests
     [InlineData(0.6f, "Run")]
     public void FloatConditionSelectsLocomotion(float value, string expected)
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(3);
         f.Animator.SetFloat(AnimationFixture.Move, value);
         f.Frames(1);
@@ -31,7 +31,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void FloatBackToZeroReturnsToIdle()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(2);
         f.Animator.SetFloat(AnimationFixture.Move, 1f);
         f.Frames(20);
@@ -45,7 +45,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void TriggerStartsThePunchOnceAndIsConsumed()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(2);
         f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
         Assert.True(f.Animator.GetTrigger(AnimationFixture.PunchTrigger));
@@ -68,7 +68,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void ResetTriggerCancelsAPendingPunch()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(1);
         f.Animator.SetTrigger(AnimationFixture.PunchTrigger);
         f.Animator.ResetTrigger(AnimationFixture.PunchTrigger);
@@ -81,7 +81,7 @@ public class AnimatorStateMachineTests
     [InlineData(1f, "Run")]
     public void PunchEndReturnsToTheLocomotionState(float move, string locomotion)
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Animator.SetFloat(AnimationFixture.Move, move);
         f.Frames(10);
         Assert.True(f.Animator.IsInState(locomotion));
@@ -100,7 +100,7 @@ public class AnimatorStateMachineTests
     [InlineData(0.5f)]
     public void PlayStartsTheStateAtTheGivenTime(float start)
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Animator.SetFloat(AnimationFixture.Move, 1f);
         f.Frames(17);
         f.Animator.Play("Dance", 0, start);
@@ -131,13 +131,13 @@ public class AnimatorStateMachineTests
             f.Frames(1);
             return f;
         }
-        var played = Playing();
+        using var played = Playing();
         played.Animator.Play(state);
         played.Frames(1);
         played.Host.FrameDelta = start * played.Animator.Controller!.GetState(state)!.Clip.Length / 10f;
         played.Frames(10);
 
-        var jumped = Playing();
+        using var jumped = Playing();
         jumped.Animator.Play(state, 0, start);
         jumped.Frames(1);
 
@@ -155,7 +155,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void SkeletonRootLimitsWhichBonesAreDriven()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Animator.Enabled = false;
         var rig = new SceneObject(f.Engine, "Rig", f.Body.Transform);
         var rigBones = HumanoidBones.BuildSkeleton(f.Engine, rig.Transform);
@@ -175,7 +175,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void PlayOfAnUnknownStateOrLayerIsIgnoredWithAWarning()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(1);
         f.Animator.Play("Moonwalk");
         f.Animator.Play("Dance", 1);
@@ -186,7 +186,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void CrossFadeBlendsFromTheShownPoseOverItsDuration()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(5);
         var arm = f.Bone(HumanoidBones.UpperArmR);
         var idlePose = arm.LocalRotation;
@@ -212,7 +212,7 @@ public class AnimatorStateMachineTests
         var b = c.AddState("B", HumanoidClips.Idle(period: 1f));
         a.AddTransition(b).AfterExitTime(0.5f).WithDuration(0f);
         b.AddTransition(a).AfterExitTime(0.5f).WithDuration(0f);
-        var f = new AnimationFixture(c);
+        using var f = new AnimationFixture(c);
 
         f.Frames(1);
         Assert.True(f.Animator.IsInState("A"));
@@ -224,7 +224,7 @@ public class AnimatorStateMachineTests
     [Fact]
     public void WrongParameterTypeOrNameChangesNothing()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Animator.SetFloat(AnimationFixture.PunchTrigger, 1f);
         f.Animator.SetTrigger("Kick");
         f.Frames(2);
@@ -236,7 +236,7 @@ public class AnimatorStateMachineTests
     public void OneControllerServesManyAnimatorsIndependently()
     {
         var shared = HumanoidClips.CreateController(AnimationFixture.Move, AnimationFixture.PunchTrigger);
-        var f = new AnimationFixture(shared);
+        using var f = new AnimationFixture(shared);
         var other = new SceneObject(f.Engine, "Other");
         var leg = new SceneObject(f.Engine, HumanoidBones.UpperLegR, other.Transform);
         var second = other.AddComponent<Animator>();

@@ -45,7 +45,7 @@ public class HumanoidClipTests
     [Fact]
     public void RunSwingsTheLegsInOppositePhaseAndPumpsTheArmsAgainstThem()
     {
-        var f = Running();
+        using var f = Running();
         // One 0.6 s cycle at 60 frames a second.
         for (int i = 0; i < 36; i++)
         {
@@ -71,7 +71,7 @@ public class HumanoidClipTests
     [Fact]
     public void RunBobsThePelvisSlightlyTwiceACycle()
     {
-        var f = Running();
+        using var f = Running();
         var lift = Record(f, 36, () => PelvisLift(f));
         Assert.InRange(lift.Min(), 0f, 0.005f);
         Assert.InRange(lift.Max(), 0.055f, 0.06f);
@@ -84,7 +84,7 @@ public class HumanoidClipTests
     [Fact]
     public void IdleBarelyMoves()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(1);
         Assert.True(f.Animator.IsInState("Idle"));
         // One 2 s breathing cycle.
@@ -98,7 +98,7 @@ public class HumanoidClipTests
     [Fact]
     public void PunchDrawsTheRightFistBackThenThrowsItForwardAtShoulderHeight()
     {
-        var f = new AnimationFixture();
+        using var f = new AnimationFixture();
         f.Frames(2);
         var shoulder = f.Bone(HumanoidBones.UpperArmR);
         var fist = f.Bone(HumanoidBones.HandR);

@@ -6,7 +6,6 @@ using Platform.Physics.Joints;
 namespace BrawlRing.Tests.Scene;
 
 // Runs the program's entry point, whose output shares the process with the level tests.
-[Collection(LevelCollection.Name)]
 public sealed class ShowcaseLoopTests
 {
     [Theory]
@@ -50,14 +49,14 @@ public sealed class ShowcaseLoopTests
         var dir = Directory.CreateTempSubdirectory("brawlring-showcase").FullName;
         var output = new StringWriter();
         var old = Console.Out;
-        Console.SetOut(output);
+        ConsoleCapture.SetOut(output);
         try
         {
             Assert.Equal(0, BrawlRing.Program.Main(["--headless", "--seconds", "2", "--showcase", name, "--data-dir", dir]));
         }
         finally
         {
-            Console.SetOut(old);
+            ConsoleCapture.SetOut(old);
             Directory.Delete(dir, true);
         }
         using var doc = System.Text.Json.JsonDocument.Parse(output.ToString().Trim());

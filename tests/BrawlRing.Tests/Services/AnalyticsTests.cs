@@ -4,7 +4,6 @@ using Platform.Core;
 
 namespace BrawlRing.Tests.Services;
 
-[Collection(LevelCollection.Name)]
 public sealed class AnalyticsTests
 {
     const string Copy = "There is already an instance of GameManager.";

@@ -6,7 +6,6 @@ using Platform.Physics;
 namespace BrawlRing.Tests.Sound;
 
 /// <summary>The mix written to a WAV file by the real level headless, checked against what the game did.</summary>
-[Collection(LevelCollection.Name)]
 public class AudioWavTests
 {
     const int SamplesPerFrame = SoundBank.SampleRate / 60;

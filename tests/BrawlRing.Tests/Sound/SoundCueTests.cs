@@ -4,7 +4,6 @@ using BrawlRing.Tests.Level;
 namespace BrawlRing.Tests.Sound;
 
 /// <summary>What the game does or shows, and the sound it starts, on the real level headless.</summary>
-[Collection(LevelCollection.Name)]
 public class SoundCueTests
 {
     public static TheoryData<string, SoundEffect[]> Moments => new()

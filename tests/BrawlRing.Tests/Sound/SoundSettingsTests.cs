@@ -7,7 +7,6 @@ using Platform.UI;
 namespace BrawlRing.Tests.Sound;
 
 /// <summary>Mute, on the real level headless (no sound card), and its file.</summary>
-[Collection(LevelCollection.Name)]
 public class SoundSettingsTests
 {
     [Fact]

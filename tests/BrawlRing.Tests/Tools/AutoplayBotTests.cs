@@ -5,7 +5,6 @@ using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
 
-[Collection(LevelCollection.Name)]
 public sealed class AutoplayBotTests
 {
     static (Level.Level level, AutoplayBot bot, RunObserver observer) Play(int seed = 1, Action<GameManager>? author = null)

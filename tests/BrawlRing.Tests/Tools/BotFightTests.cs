@@ -4,7 +4,6 @@ using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
 
-[Collection(LevelCollection.Name)]
 public sealed class BotFightTests
 {
     static (Level.Level level, AutoplayBot bot, RunObserver observer) Play(int enemies, int seed = 1)
@@ -47,7 +46,6 @@ public sealed class BotFightTests
     }
 }
 
-[Collection(LevelCollection.Name)]
 public sealed class LevelsRunTests
 {
     [Fact]
@@ -57,8 +55,10 @@ public sealed class LevelsRunTests
         try
         {
             var report = Path.Combine(dir, "report.json");
-            Assert.Equal(0, BrawlRing.Program.Main(["--headless", "--autoplay", "--levels", "2", "--seconds", "600",
-                "--seed", "3", "--data-dir", dir, "--report", report]));
+            // As its own process: the program's log goes to standard error, which tests beside this one may be reading.
+            var (code, _, error) = BrawlRing.Tests.Program.GameProcess.Run(null, TimeSpan.FromMinutes(2), "--headless",
+                "--autoplay", "--levels", "2", "--seconds", "600", "--seed", "1", "--data-dir", dir, "--report", report);
+            Assert.True(code == 0, error);
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;
             Assert.Equal(2, r.GetProperty("levelsPlayed").GetInt32());

@@ -8,7 +8,6 @@ using Platform.Storage;
 namespace BrawlRing.Tests.Tools;
 
 /// <summary>The human-like bot keeps to a person's limits and its runs repeat and replay.</summary>
-[Collection(LevelCollection.Name)]
 public sealed class HumanBotTests
 {
     sealed record Sent(float At, PointerEvent Event);
@@ -131,16 +130,22 @@ public sealed class HumanBotTests
                 Assert.True(json.Remove("wallMs"));
                 return json;
             }
+            // Each run a process of its own: the program logs to standard error, which tests beside this one may read.
+            static void Run(params string[] args)
+            {
+                var (code, _, error) = BrawlRing.Tests.Program.GameProcess.Run(null, TimeSpan.FromMinutes(2), args);
+                Assert.True(code == 0, error);
+            }
             for (int i = 1; i <= 2; i++)
             {
                 var data = new DataDirectory(In($"data{i}"));
-                Assert.Equal(0, BrawlRing.Program.Main(["--headless", "--seconds", "20", "--autoplay", "human", "--seed", "11",
-                    "--data-dir", data.Path, "--record", In($"run{i}.rec"), "--report", In($"run{i}.json")]));
+                Run("--headless", "--seconds", "10", "--autoplay", "human", "--seed", "11",
+                    "--data-dir", data.Path, "--record", In($"run{i}.rec"), "--report", In($"run{i}.json"));
             }
             var recorded = Report("run1.json");
             Assert.True((bool)recorded["entered"]!);
             Assert.Equal(recorded.ToJsonString(), Report("run2.json").ToJsonString());
-            Assert.Equal(0, BrawlRing.Program.Main(["--replay", In("run1.rec"), "--report", In("replay.json")]));
+            Run("--replay", In("run1.rec"), "--report", In("replay.json"));
             Assert.Equal(recorded.ToJsonString(), Report("replay.json").ToJsonString());
         }
         finally

@@ -5,7 +5,6 @@ using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
 
-[Collection(LevelCollection.Name)]
 public sealed class KnockoutReportTests
 {
     /// <summary>The level with an observer, entered by hand (no bot), with <paramref name="enemies"/> fighters.</summary>

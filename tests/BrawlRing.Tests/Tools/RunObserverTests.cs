@@ -5,7 +5,6 @@ using Platform.Core;
 
 namespace BrawlRing.Tests.Tools;
 
-[Collection(LevelCollection.Name)]
 public sealed class RunObserverTests
 {
     /// <summary>The real level with the bot and the observer on a tools object that survives loads.</summary>

@@ -11,8 +11,10 @@ public class HudTests
 {
     sealed class Host : Behaviour { }
 
-    sealed class Stage
+    sealed class Stage : IDisposable
     {
+        public void Dispose() => Engine.Dispose();
+
         public readonly Engine Engine = new(6);
         public readonly HeadlessHost Host;
         public readonly UIManager UI;
@@ -40,7 +42,7 @@ public class HudTests
     [Fact]
     public void Level_one_shows_one_and_two()
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.UI.SetLevel(1);
         Assert.Equal("1", s.UI.levelTxt.Value);
         Assert.Equal("2", s.UI.toLevelTxt.Value);
@@ -55,7 +57,7 @@ public class HudTests
     [InlineData(12345f, "12345")]
     public void Coins_round_and_pad_to_four_digits(float coins, string shown)
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.UI.RefreshCoins(coins);
         Assert.Equal(shown, s.UI.coinsTxt.Value);
     }
@@ -63,7 +65,7 @@ public class HudTests
     [Fact]
     public void Two_progress_updates_within_the_tween_time_end_on_the_later_value()
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.UI.UpdateProgress(0.8f);
         s.Run(0.1);
         float mid = s.UI.slider.Value;
@@ -78,7 +80,7 @@ public class HudTests
     [Fact]
     public void A_second_compliment_replaces_the_text_and_is_hidden_early_by_the_first_ones_schedule()
     {
-        var s = new Stage();
+        using var s = new Stage();
         var text = s.UI.complimentTxt;
         Assert.Equal(0f, text.Color.A);
         s.UI.SetCompliment("NICE!");
@@ -100,7 +102,7 @@ public class HudTests
     [Fact]
     public void Arrows_turn_for_left_and_right_keep_their_turn_for_up_and_down_and_ignore_unknown_indices()
     {
-        var s = new Stage();
+        using var s = new Stage();
         var arrow = s.UI.arrows[2].Transform;
         s.UI.EnableArrow(2, true);
         Assert.True(arrow.SceneObject.ActiveSelf);
@@ -132,7 +134,7 @@ public class HudTests
     [InlineData(1024, 768)]
     public void The_top_bar_stays_on_screen_without_overlaps_at_any_window_shape(int width, int height)
     {
-        var s = new Stage(width, height);
+        using var s = new Stage(width, height);
         s.Host.Frame();
         var game = s.UI.FindByScreen(UIManager.Screen.GAME_PLAY_PANEL)!.Transform;
         Rect Of(string path) => Find(game, path).SceneObject.GetComponent<RectTransform>()!.WorldRect;
@@ -159,7 +161,7 @@ public class HudTests
     public void An_arrow_for_a_fighter_above_the_view_draws_under_the_top_bar_while_placed_where_asked(int width,
         int height, float x, float y, ArrowDirection direction)
     {
-        var s = new Stage(width, height);
+        using var s = new Stage(width, height);
         s.Host.Frame();
         var game = s.UI.FindByScreen(UIManager.Screen.GAME_PLAY_PANEL)!.Transform;
         s.UI.EnableArrow(4, true);
@@ -260,7 +262,7 @@ public class HudTests
     [InlineData(1.5f, "150%", 1f)]
     public void The_tap_tap_slider_colours_by_progress_clamped_and_counts_past_one_hundred(float progress, string label, float blend)
     {
-        var s = new Stage();
+        using var s = new Stage();
         var power = s.UI.tapTapSlider.GetComponent<TapTapSlider>()!;
         power.UpdateColor(progress);
         Assert.Equal(label, power.powerTxt.Value);
@@ -270,7 +272,7 @@ public class HudTests
     [Fact]
     public void The_tap_tap_label_pulses_while_shown_and_rests_at_its_odd_scale_when_hidden()
     {
-        var s = new Stage();
+        using var s = new Stage();
         var label = s.UI.tapTapTxt.Transform;
         s.UI.EnableTapTapTxt(true);
         s.UI.EnableTapTapTxt(true);
@@ -288,7 +290,7 @@ public class HudTests
     [Fact]
     public void The_tutorial_waits_stretch_under_slow_motion()
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.Engine.Time.TimeScale = 0.5f;
         var hand = s.UI.infinityHand;
         Assert.False(hand.ActiveSelf);
@@ -315,7 +317,7 @@ public class HudTests
     [Fact]
     public void The_hand_traces_a_figure_eight_and_a_later_appear_wins_over_a_leave()
     {
-        var s = new Stage();
+        using var s = new Stage();
         s.UI.infinityHand.SetActive(true);
         var hand = s.UI.infinityHand.GetComponent<InfinityHand>()!;
         var group = hand.GetComponent<CanvasGroup>()!;
@@ -367,7 +369,7 @@ public class HudTests
     [InlineData(5, -1)]
     public void A_reward_label_rises_fades_and_returns_showing_only_its_image(int value, int shown)
     {
-        var s = new Stage();
+        using var s = new Stage();
         var pool = s.UI.plusOnePool;
         int free = pool.queue.Count;
         var label = pool.queue.Peek();
@@ -402,7 +404,7 @@ public class HudTests
     [Fact]
     public void The_moving_form_reads_its_anchor_when_the_routine_starts()
     {
-        var s = new Stage();
+        using var s = new Stage();
         var anchor = new SceneObject(s.Engine, "Anchor").Transform;
         anchor.Position = new Vector3(-3f, 0f, 4f);
         var routine = s.UI.PlayPlusOneAnimation(anchor, 1, 0f);
@@ -418,7 +420,7 @@ public class HudTests
     [Fact]
     public void An_empty_label_pool_skips_the_reward()
     {
-        var s = new Stage();
+        using var s = new Stage();
         var pool = s.UI.plusOnePool;
         while (pool.Take() != null) { }
         var routine = s.Routines.StartRoutine(s.UI.PlayPlusOneAnimation(s.UI.Transform, 1, 0f));
@@ -429,7 +431,7 @@ public class HudTests
     [Fact]
     public void The_coin_point_lies_in_front_of_the_camera_under_the_coin_counter()
     {
-        var s = new Stage();
+        using var s = new Stage();
         var cam = s.Engine.MainCamera!;
         var target = s.UI.cashTarget.Transform.Position;
         var world = s.UI.JewelWorldPoint();

@@ -9,8 +9,10 @@ public class ScreenTests
 {
     const float Frame = 1f / 60f;
 
-    sealed class Stage
+    sealed class Stage : IDisposable
     {
+        public void Dispose() => Engine.Dispose();
+
         public readonly Engine Engine = new(1);
         public readonly HeadlessHost Host;
         public readonly UIManager UI;
@@ -46,7 +48,7 @@ public class ScreenTests
     [InlineData(0f, 2)]
     public void Showing_fades_from_the_authored_alpha_and_takes_input_only_when_the_fade_ends(float alpha, int how)
     {
-        var stage = new Stage();
+        using var stage = new Stage();
         var panel = stage.Panel<GamePanel>(UIManager.Screen.GAME_PLAY_PANEL, alpha);
         var rect = panel.GetComponent<RectTransform>()!;
         stage.UI.Init();
@@ -71,7 +73,7 @@ public class ScreenTests
     [Fact]
     public void Hiding_at_once_stops_a_fade_part_way_and_the_next_show_fades_on_from_there()
     {
-        var stage = new Stage();
+        using var stage = new Stage();
         var panel = stage.Panel<LevelFailedPanel>(UIManager.Screen.LEVEL_FAILED_PANEL, 0f);
         stage.UI.Init();
         panel.Show();
@@ -92,7 +94,7 @@ public class ScreenTests
     [Fact]
     public void Switching_to_the_shown_panel_restarts_its_fade_from_where_it_is()
     {
-        var stage = new Stage();
+        using var stage = new Stage();
         var game = stage.Panel<GamePanel>(UIManager.Screen.GAME_PLAY_PANEL, 0f);
         stage.Panel<LevelCompletePanel>(UIManager.Screen.LEVEL_COMPLETE_PANEL, 0f);
         stage.UI.Init();
@@ -114,7 +116,7 @@ public class ScreenTests
     [Fact]
     public void A_fade_out_drops_input_at_its_end_and_deactivates_the_panel()
     {
-        var stage = new Stage();
+        using var stage = new Stage();
         var panel = stage.Panel<GamePanel>(UIManager.Screen.GAME_PLAY_PANEL, 1f);
         stage.UI.Init();
         panel.Show();
@@ -134,7 +136,7 @@ public class ScreenTests
     [Fact]
     public void Only_panels_active_at_set_up_are_registered_in_hierarchy_order_and_an_unknown_kind_shows_nothing()
     {
-        var stage = new Stage();
+        using var stage = new Stage();
         var menu = stage.Panel<MenuPanel>(UIManager.Screen.MENU_PANEL, 1f);
         var inner = stage.Panel<LevelCompletePanel>(UIManager.Screen.LEVEL_COMPLETE_PANEL, 1f, menu.Transform);
         var game = stage.Panel<GamePanel>(UIManager.Screen.GAME_PLAY_PANEL, 1f);
@@ -160,7 +162,7 @@ public class ScreenTests
     [Fact]
     public void A_fadeable_group_starts_hidden_is_visible_only_at_full_alpha_and_freezes_at_speed_zero()
     {
-        var stage = new Stage();
+        using var stage = new Stage();
         var o = stage.Engine.Interface.CreateElement("Hand", stage.UI.Transform).SceneObject;
         o.AddComponent<CanvasGroup>();
         var hand = o.AddComponent<ProbedGroup>();

@@ -7,8 +7,10 @@ using Platform.Physics.Colliders;
 namespace Platform.Tests.Physics;
 
 /// <summary>A small world for physics tests: an engine at the game's 0.005 s step and a few builders.</summary>
-sealed class PhysicsScene
+sealed class PhysicsScene : IDisposable
 {
+    public void Dispose() => Engine.Dispose();
+
     public readonly Engine Engine = new(1);
     public readonly HeadlessHost Host;
 

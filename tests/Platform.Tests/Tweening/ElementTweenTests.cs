@@ -13,7 +13,7 @@ public class ElementTweenTests
     [Fact]
     public void Fades_slider_values_and_the_field_of_view_move_the_right_property_with_the_default_ease()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var host = new HeadlessHost(f.Engine, TweenFixture.Step);
         var text = f.Box("compliment", Vector2.Zero, new(300, 60)).SceneObject.AddComponent<Text>();
         text.Color = new Color(1f, 0.5f, 0f, 1f);
@@ -44,7 +44,7 @@ public class ElementTweenTests
     [Fact]
     public void One_kill_on_an_element_stops_its_transform_tweens_where_they_are()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var host = new HeadlessHost(f.Engine, TweenFixture.Step);
         var label = f.Box("tapTap", Vector2.Zero, new(200, 50));
         label.Transform.DOScale(2f, 1f).SetLoops(-1, LoopType.Yoyo);

@@ -9,7 +9,7 @@ public class SequenceTests
     [Fact]
     public void Insert_starts_the_tween_at_the_given_time()
     {
-        var f = new TweenFixture(1f);
+        using var f = new TweenFixture(1f);
         var seq = f.Tweens.Sequence().Insert(0.5f, f.ValueTo(3f, 1f).SetEase(Ease.Linear));
         f.Run(0.5f);
         Assert.Equal(1f, f.Value);
@@ -21,7 +21,7 @@ public class SequenceTests
     [Fact]
     public void Append_join_and_intervals_lay_the_children_out_in_time()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         float b = 0f;
         var log = new List<string>();
         var seq = f.Tweens.Sequence()
@@ -52,7 +52,7 @@ public class SequenceTests
     [Fact]
     public void Children_keep_their_own_ease_delay_and_completion()
     {
-        var f = new TweenFixture(1f);
+        using var f = new TweenFixture(1f);
         var label = new SceneObject(f.Engine, "label").Transform;
         var doneAt = new List<float>();
         float clock = 0f;
@@ -77,7 +77,7 @@ public class SequenceTests
     [Fact]
     public void Zero_length_steps_around_a_pause_show_and_hide_at_once()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         f.Tweens.Sequence()
             .Append(f.ValueTo(1f, 0f))
             .AppendInterval(1.5f)
@@ -99,7 +99,7 @@ public class SequenceTests
     [InlineData(LoopType.Yoyo, 2f, 0f, 1)]
     public void Sequences_loop(LoopType type, float seconds, float expected, int completions)
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         int done = 0;
         f.Tweens.Sequence().Append(f.ValueTo(10f, 1f).SetEase(Ease.Linear)).SetLoops(2, type).OnComplete(() => done++);
         f.Run(seconds);
@@ -110,7 +110,7 @@ public class SequenceTests
     [Fact]
     public void Killing_a_sequence_leaves_its_children_where_they_are()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var child = f.ValueTo(10f, 1f).SetEase(Ease.Linear);
         var seq = f.Tweens.Sequence().Append(child);
         f.Run(0.5f);
@@ -124,7 +124,7 @@ public class SequenceTests
     [Fact]
     public void A_started_tween_cannot_join_a_sequence()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = f.ValueTo(1f, 1f);
         f.Host.Frame();
         Assert.Throws<ArgumentException>(() => f.Tweens.Sequence().Append(t));

@@ -9,7 +9,7 @@ public class TransformTweenTests
     [Fact]
     public void Snapping_rounds_each_component_every_frame()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = new SceneObject(f.Engine, "o").Transform;
         t.DOLocalMove(new Vector3(7, -3, 2), 1f, snapping: true).SetEase(Ease.Linear);
         for (int i = 1; i <= 8; i++)
@@ -31,7 +31,7 @@ public class TransformTweenTests
     [InlineData(0f, 270f, RotateMode.FastBeyond360, 150f, 180f)]
     public void Euler_rotation_takes_the_short_way_per_axis(float from, float to, RotateMode mode, float least, float most)
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = new SceneObject(f.Engine, "o").Transform;
         t.LocalRotation = Maths.Euler(0, from, 0);
         Quaternion start = t.LocalRotation;
@@ -49,7 +49,7 @@ public class TransformTweenTests
     [Fact]
     public void Short_way_passes_through_zero_from_350_to_10()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = new SceneObject(f.Engine, "o").Transform;
         t.Rotation = Maths.Euler(0, 350, 0);
         t.DORotate(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
@@ -61,7 +61,7 @@ public class TransformTweenTests
     [Fact]
     public void Three_axis_turn_ends_on_the_given_angles()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = new SceneObject(f.Engine, "o").Transform;
         t.DOLocalRotate(new Vector3(90, 90, 90), 2f);
         f.Run(2f);
@@ -71,7 +71,7 @@ public class TransformTweenTests
     [Fact]
     public void Local_move_works_in_the_parents_frame()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var rig = new SceneObject(f.Engine, "rig").Transform;
         rig.Position = new Vector3(10, 0, 0);
         var cam = new SceneObject(f.Engine, "cam", rig).Transform;
@@ -84,7 +84,7 @@ public class TransformTweenTests
     [Fact]
     public void Look_at_turns_toward_the_point_from_where_the_tween_starts()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = new SceneObject(f.Engine, "cam").Transform;
         t.Position = new Vector3(0, 0, -5);
         bool done = false;

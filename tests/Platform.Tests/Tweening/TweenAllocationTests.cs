@@ -11,7 +11,7 @@ public class TweenAllocationTests
     [Fact]
     public void Steady_state_passes_allocate_nothing()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         for (int i = 0; i < 50; i++)
         {
             var t = new SceneObject(f.Engine, "o" + i).Transform;

@@ -5,8 +5,10 @@ using Platform.Tweening;
 namespace Platform.Tests.Tweening;
 
 /// <summary>An engine on exact binary frame steps (1/8 s) and a plain value to tween.</summary>
-sealed class TweenFixture
+sealed class TweenFixture : IDisposable
 {
+    public void Dispose() => Engine.Dispose();
+
     public const float Step = 0.125f;
 
     public readonly Engine Engine = new(1);

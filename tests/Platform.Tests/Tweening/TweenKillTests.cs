@@ -11,7 +11,7 @@ public class TweenKillTests
     [InlineData(true, 10f, 1)]
     public void Kill_leaves_the_value_unless_asked_to_complete(bool complete, float expected, int completions)
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = f.ValueTo(10f, 1f);
         f.Run(0.5f);
         t.Kill(complete);
@@ -26,7 +26,7 @@ public class TweenKillTests
     [Fact]
     public void Killing_by_target_stops_only_that_targets_tweens()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var a = new SceneObject(f.Engine, "a").Transform;
         var b = new SceneObject(f.Engine, "b").Transform;
         a.DOScale(2f, 0.1f).SetLoops(-1, LoopType.Yoyo);
@@ -47,7 +47,7 @@ public class TweenKillTests
     [Fact]
     public void Callbacks_may_kill_and_create_tweens()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         float other = 0f;
         Tween? victim = null;
         Tween? created = null;
@@ -71,7 +71,7 @@ public class TweenKillTests
     [Fact]
     public void A_tween_may_kill_itself_from_its_update()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         Tween? t = null;
         t = f.ValueTo(10f, 1f).OnUpdate(() => { if (f.Value > 5f) t!.Kill(); });
         f.Run(1f);
@@ -82,7 +82,7 @@ public class TweenKillTests
     [Fact]
     public void Destroyed_target_is_dropped_quietly()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var obj = new SceneObject(f.Engine, "o");
         int completions = 0, kills = 0;
         obj.Transform.DOMove(new Vector3(5, 0, 0), 1f).OnComplete(() => completions++).OnKill(() => kills++);
@@ -101,7 +101,7 @@ public class TweenKillTests
     [Fact]
     public void Inactive_targets_keep_tweening()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var obj = new SceneObject(f.Engine, "o");
         obj.Transform.DOLocalMoveY(2f, 0.5f);
         obj.SetActive(false);

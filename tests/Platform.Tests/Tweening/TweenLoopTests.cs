@@ -18,7 +18,7 @@ public class TweenLoopTests
     [InlineData(3, LoopType.Yoyo, 5f, 10f, true)]
     public void Loops_restart_or_go_back_and_forth(int loops, LoopType type, float seconds, float expected, bool complete)
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = f.ValueTo(10f, 1f).SetEase(Ease.Linear).SetLoops(loops, type);
         f.Run(seconds);
         Assert.Equal(expected, f.Value, 4);
@@ -29,7 +29,7 @@ public class TweenLoopTests
     [Fact]
     public void Endless_back_and_forth_heads_back_toward_the_start_after_each_forward_run()
     {
-        var f = new TweenFixture(1f);
+        using var f = new TweenFixture(1f);
         f.ValueTo(2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         f.Run(0.5f);
         Assert.Equal(2f, f.Value);

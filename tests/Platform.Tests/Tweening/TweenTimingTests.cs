@@ -14,7 +14,7 @@ public class TweenTimingTests
     [InlineData(Ease.InOutSine, 5f)]
     public void Value_at_half_time_follows_the_ease(Ease? ease, float expected)
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         var t = f.ValueTo(10f, 1f);
         if (ease is { } e) t.SetEase(e);
         f.Run(0.5f);
@@ -28,7 +28,7 @@ public class TweenTimingTests
     [InlineData(Ease.InCubic)]
     public void Every_ease_ends_exactly_on_the_end_value(Ease ease)
     {
-        var f = new TweenFixture(2f);
+        using var f = new TweenFixture(2f);
         f.ValueTo(-3f, 0.5f).SetEase(ease);
         f.Run(0.5f);
         Assert.Equal(-3f, f.Value);
@@ -38,7 +38,7 @@ public class TweenTimingTests
     [Fact]
     public void Delay_holds_the_value_and_reads_the_start_when_it_ends()
     {
-        var f = new TweenFixture(3f);
+        using var f = new TweenFixture(3f);
         f.ValueTo(13f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         f.Run(0.25f);
         Assert.Equal(3f, f.Value);
@@ -55,7 +55,7 @@ public class TweenTimingTests
     [InlineData(0f)]   // paused game time: the first update still lands
     public void Zero_duration_lands_on_the_first_update(float timeScale)
     {
-        var f = new TweenFixture(1f);
+        using var f = new TweenFixture(1f);
         f.Engine.Time.TimeScale = timeScale;
         var t = f.ValueTo(4f, 0f);
         Assert.Equal(1f, f.Value);       // nothing happens before the tween phase of a frame
@@ -73,7 +73,7 @@ public class TweenTimingTests
     [InlineData(0f, true, 8)]
     public void Scaled_tweens_follow_the_time_scale_and_real_time_tweens_ignore_it(float scale, bool realTime, int frames)
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         f.Engine.Time.TimeScale = scale;
         f.ValueTo(1f, 1f).SetUpdate(realTime);
         f.Host.RunFrames(frames - 1);
@@ -87,7 +87,7 @@ public class TweenTimingTests
     [Fact]
     public void Completion_runs_after_the_final_value_is_set()
     {
-        var f = new TweenFixture();
+        using var f = new TweenFixture();
         float seen = float.NaN;
         f.Tweens.To(() => f.Value, v => f.Value = v, 6f, 0.25f).OnComplete(() => seen = f.Value);
         f.Run(0.25f);
@@ -101,7 +101,7 @@ public class TweenTimingTests
     [InlineData(false, true, 5f, 2f)]
     public void Relative_and_from_pick_the_ends(bool relative, bool from, float atCreation, float atEnd)
     {
-        var f = new TweenFixture(2f);
+        using var f = new TweenFixture(2f);
         var t = f.ValueTo(5f, 0.5f);
         if (relative) t.SetRelative();
         if (from) t.From();

@@ -92,7 +92,7 @@ public class ButtonTests
     [Fact]
     public void A_child_graphic_forwards_the_press_to_its_button_and_the_label_does_not_steal_it()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var button = f.Button("next", Vector2.Zero, new(200, 80));
         var label = f.Box("label", Vector2.Zero, new(180, 60), button.Transform).SceneObject.AddComponent<Text>();
         label.Value = "NEXT";

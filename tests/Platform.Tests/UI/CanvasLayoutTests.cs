@@ -19,7 +19,7 @@ public class CanvasLayoutTests
     [InlineData(800, 600, 1920, 1080)]
     public void Elements_keep_their_anchored_places_when_the_window_resizes(int w0, int h0, int w1, int h1)
     {
-        var f = new InterfaceFixture(w0, h0);
+        using var f = new InterfaceFixture(w0, h0);
         var topRight = f.Element("coins", new(1, 1), new(1, 1), new(1, 1), new(-10, -20), new(100, 50));
         var bottomBar = f.Element("bar", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 10), new(-20, 40));
         var centre = f.Element("title", new(0.5f), new(0.5f), new(0.5f), new(0, 100), new(300, 60));
@@ -43,7 +43,7 @@ public class CanvasLayoutTests
     [Fact]
     public void A_reference_resolution_scales_sizes_and_offsets_with_the_window()
     {
-        var f = new InterfaceFixture(640, 360);
+        using var f = new InterfaceFixture(640, 360);
         f.Canvas.ReferenceResolution = new Vector2(1280, 720);
         var topRight = f.Element("coins", new(1, 1), new(1, 1), new(1, 1), new(-10, -20), new(100, 50));
         var text = topRight.SceneObject.AddComponent<Text>();
@@ -56,7 +56,7 @@ public class CanvasLayoutTests
     [Fact]
     public void A_position_set_in_pixels_and_an_anchored_position_set_later_both_land_where_asked()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var arrow = f.Image("arrow", Vector2.Zero, new(40, 20)).RectTransform;
         arrow.Transform.Position = new Vector3(50, 300, 0);
         arrow.Transform.LocalRotation = Maths.Euler(new Vector3(0, 0, 180));
@@ -75,7 +75,7 @@ public class CanvasLayoutTests
     [Fact]
     public void A_slider_fill_spans_the_value_fraction_of_its_bar()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var bar = f.Box("slider", Vector2.Zero, new(400, 20));
         var fill = f.Element("fill", new(0, 0), new(1, 1), new(0.5f), Vector2.Zero, Vector2.Zero, bar.Transform);
         var slider = bar.SceneObject.AddComponent<Slider>();

@@ -6,8 +6,10 @@ using Platform.UI;
 namespace Platform.Tests.UI;
 
 /// <summary>An engine with one overlay canvas and helpers that build laid-out elements on it.</summary>
-sealed class InterfaceFixture
+sealed class InterfaceFixture : IDisposable
 {
+    public void Dispose() => Engine.Dispose();
+
     public readonly Engine Engine = new(1);
     public readonly HeadlessHost Host;
     public readonly Canvas Canvas;

@@ -9,7 +9,7 @@ public class RaycastAndDrawTests
     [Fact]
     public void Raycast_lists_hits_top_most_first_across_canvases_and_siblings()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var back = f.Image("back", Vector2.Zero, new(400, 400));
         var front = f.Image("front", Vector2.Zero, new(100, 100));
         var child = f.Image("child", Vector2.Zero, new(50, 50), back.Transform);   // drawn after back, before front
@@ -36,7 +36,7 @@ public class RaycastAndDrawTests
     [Fact]
     public void Group_alphas_multiply_down_the_tree_and_a_group_ignoring_its_parents_starts_over()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var outer = f.Box("outer", Vector2.Zero, new(400, 400));
         outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var inner = f.Box("inner", Vector2.Zero, new(300, 300), outer.Transform);
@@ -69,7 +69,7 @@ public class RaycastAndDrawTests
     [Fact]
     public void Visibility_follows_the_active_flags_and_the_enabled_flags()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var panel = f.Box("panel", Vector2.Zero, new(400, 400));
         var image = f.Image("image", Vector2.Zero, new(100, 100), panel.Transform);
         int Drawn() => f.Interface.DrawItems().Length;
@@ -94,7 +94,7 @@ public class RaycastAndDrawTests
     [Fact]
     public void Draw_items_and_raycasts_allocate_nothing_in_a_steady_frame()
     {
-        var f = new InterfaceFixture();
+        using var f = new InterfaceFixture();
         var results = new List<RaycastResult>();
         for (int i = 0; i < 30; i++)
         {

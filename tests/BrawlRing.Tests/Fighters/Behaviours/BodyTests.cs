@@ -10,7 +10,7 @@ public class BodyTests
     [Fact]
     public void Init_bulks_the_skin_makes_a_hidden_label_at_the_top_of_the_scene_and_collects_colliders_and_skins()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         var skin = (SkinnedMeshRenderer)f.Body.skin;
 
@@ -29,7 +29,7 @@ public class BodyTests
     [Fact]
     public void Before_its_first_frame_the_body_takes_its_tree_and_becomes_animator_driven()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         f.Body.animator.Enabled = false;
         Assert.Empty(f.Body.children);
@@ -44,7 +44,7 @@ public class BodyTests
     [Fact]
     public void The_label_follows_the_body_every_frame_shown_or_hidden_and_rises_with_size()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, new Vector3(3f, 0f, 4f));
         stage.Host.Frame();
         var body = f.Body.Transform.Position;
@@ -63,7 +63,7 @@ public class BodyTests
     [Fact]
     public void Name_and_visibility_of_the_label_go_with_the_field_of_view_marker()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         f.Body.SetName("Rocky");
         f.Body.EnableCanvas(true);
@@ -77,7 +77,7 @@ public class BodyTests
     [Fact]
     public void Walk_hands_the_body_to_physics_and_Stop_only_stops_the_run()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         stage.Host.Frame();
 
@@ -95,7 +95,7 @@ public class BodyTests
     [Fact]
     public void The_users_punch_plays_on_the_animator_and_its_end_reports_to_the_listeners_in_order()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Player, Vector3.Zero);
         stage.Host.Frame();
         f.Body.Walk();
@@ -116,7 +116,7 @@ public class BodyTests
     [Fact]
     public void The_computer_fighters_punch_triggers_the_animation_and_lasts_a_third_of_a_second()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         stage.Host.Frame();
         f.Body.Walk();
@@ -133,7 +133,7 @@ public class BodyTests
     [Fact]
     public void Victory_plays_the_dance()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Player, Vector3.Zero);
         stage.Host.Frame();
         f.Body.PlayVictory();

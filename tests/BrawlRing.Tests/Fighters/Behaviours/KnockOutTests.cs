@@ -80,7 +80,7 @@ public class KnockOutTests
     [Fact]
     public void Grey_out_paints_only_this_bodys_own_materials()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var template = FighterTemplate.Create(FighterTemplate.Palette[1], FighterRole.Enemy);
         var bodies = new[] { stage.Engine.Instantiate(template), stage.Engine.Instantiate(template) }
             .Select(r => r.Transform.GetChild(0).SceneObject.GetComponent<Character>()!).ToArray();

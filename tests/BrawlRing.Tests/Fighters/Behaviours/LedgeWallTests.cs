@@ -17,7 +17,7 @@ public class LedgeWallTests
     [InlineData(0.5f, 35f)]
     public void A_root_inside_the_wall_is_pushed_back_out_of_it_and_stays_on_the_floor(float depth, float yaw)
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var ledge = stage.Engine.Instantiate(LedgeTemplate.Create(SceneTuning.Default.Theme));
         ledge.Transform.Position = new Vector3(0f, -0.7f, Face + 1f);
         float start = Face - FighterTemplate.RootRadius + depth;
@@ -45,7 +45,7 @@ public class LedgeWallTests
     [Fact]
     public void Limbs_meet_the_wall_as_drawn_and_only_what_stands_on_the_floor_meets_the_barrier_over_it()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         stage.Engine.Instantiate(LedgeTemplate.Create(SceneTuning.Default.Theme));
         var physics = stage.Engine.Physics;
 

@@ -7,7 +7,7 @@ public class LimbTests
     [Fact]
     public void A_copied_limb_shows_the_reference_pose_of_the_same_frame_in_either_drive_mode()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         var reference = FighterTemplate.ReferenceOf(f.Root);
         reference.SetFloat("State", 1f);
@@ -30,7 +30,7 @@ public class LimbTests
     [Fact]
     public void A_pinned_limb_is_put_back_in_place_every_physics_step_and_keeps_turning()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         var hand = f.Body.rightHand!.SceneObject.GetComponent<NonStickyLimb>()!;
         stage.Host.Frame();

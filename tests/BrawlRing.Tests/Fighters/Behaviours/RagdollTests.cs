@@ -28,7 +28,7 @@ public class RagdollTests
     [Fact]
     public void A_fighter_steered_every_step_carries_its_limbs_with_it()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         stage.Host.Frame();
         f.Body.Walk();
@@ -59,7 +59,7 @@ public class RagdollTests
     [Fact]
     public void A_knocked_out_fighter_comes_down_in_one_piece_and_rests_on_the_floor()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         stage.Host.Frame();
         f.Body.Walk();

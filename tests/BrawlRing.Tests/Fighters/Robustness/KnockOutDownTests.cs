@@ -7,7 +7,7 @@ public class KnockOutDownTests
     [Fact]
     public void A_hit_straight_down_that_cancels_the_lift_launches_straight_up_and_the_world_steps_on()
     {
-        var stage = new FighterStage();
+        using var stage = new FighterStage();
         var f = stage.Add(FighterRole.Enemy, Vector3.Zero);
         stage.Host.Frame();
         f.Body.Walk();

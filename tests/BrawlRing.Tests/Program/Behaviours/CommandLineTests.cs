@@ -1,7 +1,6 @@
 namespace BrawlRing.Tests.Program.Behaviours;
 
 // Runs the level in this process: its statics (the controller, analytics) are shared with the level tests.
-[Collection(BrawlRing.Tests.Level.LevelCollection.Name)]
 public class CommandLineTests
 {
     [Fact]
@@ -104,14 +103,14 @@ public class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("brawlring-cli").FullName;
         var output = new StringWriter();
         var old = Console.Out;
-        Console.SetOut(output);
+        ConsoleCapture.SetOut(output);
         try
         {
             Assert.Equal(0, BrawlRing.Program.Main(["--headless", "--seconds", "1", "--seed", "1", "--data-dir", dir]));
         }
         finally
         {
-            Console.SetOut(old);
+            ConsoleCapture.SetOut(old);
         }
         var line = output.ToString().Trim();
         using var doc = System.Text.Json.JsonDocument.Parse(line);

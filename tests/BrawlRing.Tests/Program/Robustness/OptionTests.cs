@@ -1,8 +1,7 @@
 namespace BrawlRing.Tests.Program.Robustness;
 
 /// <summary>Options that cannot work are refused before the run, with one line and exit 2, creating nothing.</summary>
-/// <remarks>Alone, not beside other tests: it reads the process's standard error.</remarks>
-[Collection(Level.LevelCollection.Name)]
+/// <remarks>It reads the standard error of its own flow only (<see cref="ConsoleCapture"/>), so it runs beside other tests.</remarks>
 public sealed class OptionTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("brawlring-options").FullName;
@@ -31,7 +30,7 @@ public sealed class OptionTests : IDisposable
     {
         var error = new StringWriter();
         var old = Console.Error;
-        Console.SetError(error);
+        ConsoleCapture.SetError(error);
         int code;
         try
         {
@@ -39,7 +38,7 @@ public sealed class OptionTests : IDisposable
         }
         finally
         {
-            Console.SetError(old);
+            ConsoleCapture.SetError(old);
         }
         Assert.Equal(2, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -84,7 +83,7 @@ public sealed class OptionTests : IDisposable
 
         var error = new StringWriter();
         var old = Console.Error;
-        Console.SetError(error);
+        ConsoleCapture.SetError(error);
         int code;
         try
         {
@@ -92,7 +91,7 @@ public sealed class OptionTests : IDisposable
         }
         finally
         {
-            Console.SetError(old);
+            ConsoleCapture.SetError(old);
         }
 
         Assert.True(code == 2, $"{name}: exit {code}");

@@ -6,10 +6,10 @@ namespace BrawlRing.Tests.Program.Robustness;
 /// refuses later is told in one line at the end with exit 1, and never takes the progress with it.
 /// </summary>
 /// <remarks>Alone, not beside other tests: it reads the process's standard error.</remarks>
-[Collection(Level.LevelCollection.Name)]
 public sealed class OutputPathTests : IDisposable
 {
-    const string Progress = """{"level":3,"coins":12}""";
+    // A whole record: one with keys missing is copied aside at load, with a warning of its own.
+    static readonly string Progress = PlayerDataFile.Serialize(new PlayerData { Level = 3, Coins = 12 });
 
     readonly string root = Directory.CreateTempSubdirectory("brawlring-outputs").FullName;
     string Data => Path.Combine(root, "data");
@@ -43,7 +43,7 @@ public sealed class OutputPathTests : IDisposable
     {
         var error = new StringWriter();
         var old = Console.Error;
-        Console.SetError(error);
+        ConsoleCapture.SetError(error);
         try
         {
             int code = BrawlRing.Program.Main(args);
@@ -51,7 +51,7 @@ public sealed class OutputPathTests : IDisposable
         }
         finally
         {
-            Console.SetError(old);
+            ConsoleCapture.SetError(old);
         }
     }
 

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace BrawlRing.Tests.Program.Robustness;
 
 /// <summary>Every folder the game creates is the user's alone (0700), whatever the umask and whoever creates it.</summary>
-[Collection(Level.LevelCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class PrivateFolderTests : IDisposable
 {

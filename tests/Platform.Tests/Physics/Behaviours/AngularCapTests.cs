@@ -15,7 +15,7 @@ public class AngularCapTests
     [InlineData(20f, -200f, 40, 20f)]
     public void A_velocity_change_torque_every_step_turns_no_faster_than_the_cap(float cap, float torque, int steps, float expected)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), new Vector3(1, 2, 1), 5f);
         rb.UseGravity = false;
         rb.AngularDrag = 0f;
@@ -34,7 +34,7 @@ public class AngularCapTests
     [Fact]
     public void The_cap_scales_the_whole_spin_back_keeping_its_axis()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, 2f);
         rb.UseGravity = false;
         rb.AngularDrag = 0f;

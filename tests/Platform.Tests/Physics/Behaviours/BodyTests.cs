@@ -10,7 +10,7 @@ public class BodyTests
     [Fact]
     public void Dropped_box_falls_and_comes_to_rest_on_the_floor()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var box = s.Box(new Vector3(3, 4, 2), Vector3.One);
         s.Host.RunSeconds(3);
@@ -20,25 +20,58 @@ public class BodyTests
     }
 
     [Theory]
-    // mode, force, mass, expected velocity change along x (dt 0.005)
-    [InlineData(ForceMode.Force, 100f, 2f, 0.25f)]
-    [InlineData(ForceMode.Acceleration, 100f, 2f, 0.5f)]
-    [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
-    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f)]
-    public void Force_modes_change_velocity_by_their_formula(ForceMode mode, float force, float mass, float expected)
+    // mode, force, mass, expected velocity change along x over one step (dt 0.005), whether it shows at once
+    [InlineData(ForceMode.Force, 100f, 2f, 0.25f, false)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f, 0.5f, false)]
+    [InlineData(ForceMode.Impulse, 10f, 2f, 5f, true)]
+    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f, true)]
+    public void Force_modes_change_velocity_by_their_formula(ForceMode mode, float force, float mass, float expected,
+        bool atOnce)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, mass);
         rb.UseGravity = false;
         s.Steps(1);
         rb.AddForce(new Vector3(force, 0, 0), mode);
+        Assert.Equal(atOnce ? expected : 0f, rb.Velocity.X, 3);
+        s.Steps(1);
         Assert.Equal(expected, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Forces_are_converted_with_the_length_of_the_step_that_integrates_them()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, 2f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        s.Steps(1);
+
+        // A step four times the clock's interval: 100 N on 2 kg for 0.02 s; 10 N one unit off the centre along z
+        // also turns the cube (inertia 1/3 about y) by −10 N·m for 0.02 s.
+        rb.AddForce(new Vector3(100, 0, 0));
+        rb.AddForceAtPosition(new Vector3(0, 0, 10), rb.WorldCenterOfMass + Vector3.UnitX);
+        s.Physics.Simulate(0.02f);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+        Assert.Equal(0.1f, rb.Velocity.Z, 3);
+        Assert.Equal(-0.6f, rb.AngularVelocity.Y, 3);
+
+        // A force given, and then the interval changed before the next frame, as a slow motion does: the frame's
+        // first step integrates it with the new length, and the steps after it add nothing more.
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddForce(new Vector3(100, 0, 0));
+        rb.AddTorque(new Vector3(0, 1, 0));
+        s.Engine.Time.FixedDeltaTime = 0.01f;
+        s.Host.Frame();
+        Assert.Equal(0.5f, rb.Velocity.X, 3);
+        Assert.Equal(0.03f, rb.AngularVelocity.Y, 3);
     }
 
     [Fact]
     public void Velocity_change_torque_sets_angular_velocity_in_world_axes()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), new Vector3(1, 2, 3), 5f);
         rb.UseGravity = false;
         rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.1f);
@@ -58,7 +91,7 @@ public class BodyTests
     [InlineData(2.5f, 0f, 0f, 10f)]       // r = 0: full force
     public void Explosion_scales_with_distance_and_stops_at_the_radius(float x, float radius, float up, float expected)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(x, 10, 0), Vector3.One);
         rb.UseGravity = false;
         s.Steps(1);
@@ -70,7 +103,7 @@ public class BodyTests
     [Fact]
     public void Explosion_upward_modifier_lifts_the_direction()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(2.5f, 10, 0), Vector3.One);
         rb.UseGravity = false;
         s.Steps(1);
@@ -83,7 +116,7 @@ public class BodyTests
     [Fact]
     public void Kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var pusher = s.Box(new Vector3(-2, 0.5f, 0), Vector3.One, kinematic: true);
         var block = s.Box(new Vector3(0, 0.5f, 0), Vector3.One);
@@ -102,7 +135,7 @@ public class BodyTests
     [Fact]
     public void Code_moved_transform_teleports_its_body_and_set_velocity_wakes_it()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var box = s.Box(new Vector3(0, 0.5f, 0), Vector3.One);
         s.Host.RunSeconds(2);
@@ -118,7 +151,7 @@ public class BodyTests
     [Fact]
     public void Scaled_compound_collides_at_its_scaled_size()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var root = new SceneObject(s.Engine, "Root");
         root.Transform.Position = new Vector3(0, 5, 0);
@@ -143,7 +176,7 @@ public class BodyTests
     [Fact]
     public void Switching_kinematic_stops_gravity_and_back_lets_it_fall()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One, kinematic: true);
         s.Host.RunSeconds(0.5);
         Assert.Equal(10f, rb.Transform.Position.Y, 3);
@@ -155,7 +188,7 @@ public class BodyTests
     [Fact]
     public void Linear_drag_bleeds_speed_as_one_over_one_plus_drag_dt()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var rb = s.Box(new Vector3(0, 10, 0), Vector3.One);
         rb.UseGravity = false;
         rb.Drag = 2f;

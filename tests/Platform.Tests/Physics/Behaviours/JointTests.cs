@@ -32,7 +32,7 @@ public class JointTests
     [Fact]
     public void World_anchored_hinge_holds_its_body_and_a_hauled_anchor_moves_it()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var end = new SceneObject(s.Engine, "RopeEnd");
         end.Transform.Position = new Vector3(0, 4, 0);
         end.AddComponent<SphereCollider>().Radius = 0.2f;
@@ -62,7 +62,7 @@ public class JointTests
     [Fact]
     public void Hinge_limits_stop_the_turn_and_destroying_the_joint_lets_go()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var bar = s.Box(new Vector3(1, 5, 0), new Vector3(2, 0.2f, 0.2f));
         var hinge = bar.SceneObject.AddComponent<HingeJoint>();
         hinge.Axis = Vector3.UnitZ;
@@ -81,7 +81,7 @@ public class JointTests
     [Fact]
     public void Fixed_joint_added_at_run_time_carries_a_body_with_its_partner()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var carrier = s.Box(new Vector3(0, 5, 0), Vector3.One, kinematic: true);
         var load = s.Box(new Vector3(0, 3.5f, 0), Vector3.One);
         s.Host.RunFrames(1);
@@ -100,7 +100,7 @@ public class JointTests
     [Fact]
     public void Configurable_joint_locks_then_all_free_without_a_connected_body_frees_the_limb()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var torso = s.Box(new Vector3(0, 5, 0), Vector3.One, kinematic: true);
         var arm = s.Box(new Vector3(1, 5, 0), new Vector3(1, 0.2f, 0.2f));
         var j = arm.SceneObject.AddComponent<ConfigurableJoint>();
@@ -136,7 +136,7 @@ public class JointTests
     [Fact]
     public void Limited_twist_keeps_the_turn_within_its_range()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var torso = s.Box(new Vector3(0, 5, 0), Vector3.One, kinematic: true);
         var arm = s.Box(new Vector3(1, 5, 0), new Vector3(1, 0.2f, 0.2f));
         arm.UseGravity = false;
@@ -170,7 +170,7 @@ public class JointTests
     [InlineData("joint destroyed, the pair ignored by name, then no longer", true)]
     public void Jointed_bodies_pass_through_each_other_until_the_joint_lets_them_collide(string change, bool pushedApart)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Physics.Gravity = Vector3.Zero;
         var a = s.Ball(new Vector3(0, 5, 0));
         var b = s.Ball(new Vector3(0.6f, 5, 0));
@@ -229,7 +229,7 @@ public class JointTests
     [InlineData(true, false)]
     public void Switching_collision_off_under_a_resting_body_lets_it_fall_through(bool onAgainBeforeTheStep, bool fallsThrough)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var slab = s.Box(new Vector3(0, 0, 0), new Vector3(4, 1, 4), kinematic: true);
         var ball = s.Ball(new Vector3(0, 1, 0));
         var j = ball.SceneObject.AddComponent<ConfigurableJoint>();

@@ -9,7 +9,7 @@ public class QueryTests
     [Fact]
     public void Ground_ray_hits_only_the_masked_layer_and_passes_through_triggers()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var floor = s.Floor(layer: 6);
         var shelf = s.StaticBox(new Vector3(0, 3, 0), new Vector3(2, 0.2f, 2), layer: 0);
         var zone = s.StaticBox(new Vector3(0, 1, 0), new Vector3(2, 1, 2), layer: 6);
@@ -31,7 +31,7 @@ public class QueryTests
     [Fact]
     public void Overlap_sphere_finds_colliders_and_triggers_on_the_mask()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var near = s.Box(new Vector3(2, 0, 0), Vector3.One, layer: 3);
         var trigger = s.StaticBox(new Vector3(0, 0, 3), Vector3.One, layer: 3);
         trigger.IsTrigger = true;
@@ -50,7 +50,7 @@ public class BlastTests
     [Fact]
     public void Overlap_then_explosion_impulse_blasts_the_nearby_blocks_only()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var near = s.Box(new Vector3(2, 0.5f, 0), Vector3.One, mass: 2f, name: "Block");
         var edge = s.Box(new Vector3(0, 0.5f, 7), Vector3.One, mass: 2f, name: "Block");

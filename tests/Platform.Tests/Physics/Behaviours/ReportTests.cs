@@ -10,7 +10,7 @@ public class ReportTests
     [Fact]
     public void Contact_normal_points_toward_the_receiver_and_relative_velocity_closes_on_both_sides()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var a = s.Ball(new Vector3(-2, 5, 0), name: "A");
         var b = s.Ball(new Vector3(2, 5, 0), name: "B");
         a.UseGravity = b.UseGravity = false;
@@ -35,7 +35,7 @@ public class ReportTests
     [Fact]
     public void Static_collider_hit_by_a_body_gets_the_report_on_its_own_object()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var floor = s.Floor();
         var log = floor.SceneObject.AddComponent<ReportLog>();
         var ball = s.Ball(new Vector3(0, 3, 0));
@@ -101,7 +101,7 @@ public class ReportTests
     [Fact]
     public void Ignored_pair_passes_through_while_others_still_collide()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var wall = s.StaticBox(new Vector3(0, 5, 0), new Vector3(0.5f, 4, 4));
         var ghost = s.Ball(new Vector3(-2, 5, 1), 0.3f);
         var solid = s.Ball(new Vector3(-2, 5, -1), 0.3f);
@@ -123,7 +123,7 @@ public class ReportTests
     [Fact]
     public void A_delivered_report_lets_go_of_the_colliders_it_named()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var gone = LandAndDestroy(s);
         s.Host.RunFrames(2);
@@ -147,7 +147,7 @@ public class ReportTests
     [Fact]
     public void Layer_matrix_lets_ignored_layers_pass()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor(layer: 6);
         s.Physics.IgnoreLayerCollision(6, 9);
         var falling = s.Box(new Vector3(0, 2, 0), Vector3.One, layer: 9);
@@ -170,7 +170,7 @@ public class MovedBodyReportTests
     [InlineData(true)]
     public void Body_moved_every_step_reports_each_new_contact_once(bool turning)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var floor = s.Floor();
         var floorLog = floor.SceneObject.AddComponent<ReportLog>();
         var block = s.Box(new Vector3(3f, 0.5f, 0f), Vector3.One, mass: 5f, name: "Block");
@@ -210,7 +210,7 @@ public class ReportAllocationTests
     [Fact]
     public void Several_contact_begins_in_one_step_are_delivered_without_allocating()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Physics.AllowSleeping = false;
         s.Floor();
         var boxes = new Rigidbody[6];

@@ -49,7 +49,7 @@ public class SleepTests
     [Fact]
     public void Kinematic_body_switched_to_dynamic_on_the_floor_rests_on_it()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var box = s.Box(new Vector3(0, 0.49f, 0), Vector3.One, kinematic: true);
         s.Host.RunSeconds(1);
@@ -61,7 +61,7 @@ public class SleepTests
     [Fact]
     public void Child_collider_moved_by_code_moves_the_body_shape()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var root = new SceneObject(s.Engine, "Root");
         root.Transform.Position = new Vector3(0, 5, 0);
         var rb = root.AddComponent<Rigidbody>();
@@ -83,7 +83,7 @@ public class QueryAfterMoveTests
     [Fact]
     public void Queries_right_after_a_small_code_move_see_the_new_place()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var box = s.Box(new Vector3(0, 5, 0), new Vector3(0.2f, 0.2f, 0.2f), kinematic: true);
         box.MovePosition(new Vector3(0, 5, 0.01f));
         s.Steps(2);

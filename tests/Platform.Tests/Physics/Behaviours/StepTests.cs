@@ -13,7 +13,7 @@ public class StepTests
     [InlineData(float.NegativeInfinity)]
     public void A_step_that_is_not_a_finite_length_is_refused(float dt)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var ball = s.Ball(new Vector3(0, 5, 0));
         s.Steps(1);
         Vector3 before = ball.Transform.Position;
@@ -27,7 +27,7 @@ public class StepTests
     [Fact]
     public void Each_stage_of_the_last_step_has_its_time()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         for (int i = 0; i < 20; i++) s.Ball(new Vector3(i * 1.1f - 11f, 0.5f, 0f));
         s.Steps(3);
@@ -41,7 +41,7 @@ public class StepTests
     [Fact]
     public void Statics_left_after_others_go_still_follow_their_transforms()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var walls = new List<BoxCollider>();
         for (int i = 0; i < 4; i++) walls.Add(s.StaticBox(new Vector3(i * 3f, 0, 0), Vector3.One, name: "Wall" + i));
         s.Steps(1);
@@ -70,7 +70,7 @@ public class StepTests
     [Fact]
     public void Trigger_flag_switched_twice_reports_one_overlap()
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         var zone = s.StaticBox(new Vector3(0, 1, 0), new Vector3(2, 2, 2), name: "Zone");
         var log = zone.SceneObject.AddComponent<ReportLog>();
         zone.IsTrigger = true;

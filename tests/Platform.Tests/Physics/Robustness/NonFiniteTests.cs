@@ -16,7 +16,7 @@ public class NonFiniteTests
     [MemberData(nameof(Calls))]
     public void A_non_finite_value_is_logged_and_ignored_and_the_world_steps_on(string call)
     {
-        var s = new PhysicsScene();
+        using var s = new PhysicsScene();
         s.Floor();
         var rb = s.Box(new Vector3(0, 3, 0), Vector3.One);
         var other = s.Box(new Vector3(0, 5, 0), Vector3.One);
