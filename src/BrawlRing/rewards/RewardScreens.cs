@@ -89,18 +89,8 @@ internal static class RewardScreens
     static ShopCard Fighter(Engine engine, ShopCard card)
     {
         card.title.Value = "FIGHTER";
-        var bar = Screens.Box(engine, card.background.Transform, "Gift", new Vector2(0.5f, 0f), new Vector2(0f, 20f),
-            new Vector2(150f, 24f), Track, new Vector2(0.5f));
-        bar.SceneObject.GetComponent<Image>()!.CornerRadius = 12f;
-        var fill = engine.Interface.CreateElement("Fill", bar);
-        fill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var image = fill.SceneObject.AddComponent<Image>();
-        image.Shape = ImageShape.Rounded;
-        image.CornerRadius = 12f;
-        image.Color = Color.FromBytes(240, 120, 220);
-        image.RaycastTarget = false;
-        card.gift = bar.SceneObject.AddComponent<Slider>();
-        card.gift.FillRect = fill;
+        card.gift = GiftBar(engine, card.background.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(150f, 24f));
+        var bar = card.gift.Transform;
         // The bar's line draws over the bar.
         card.price.Transform.SetParent(bar, false);
         card.price.RectTransform.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 24f));
@@ -155,20 +145,27 @@ internal static class RewardScreens
         rect.Set(new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.47f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 64f));
         tally.rewardLabel = label.GetComponent<PlusOne>()!;
 
-        var bar = Screens.Box(engine, contents, "Gift", new Vector2(0.5f, 0.355f), Vector2.Zero, new Vector2(420f, 34f), Track,
-            new Vector2(0.5f));
-        bar.SceneObject.GetComponent<Image>()!.CornerRadius = 17f;
+        tally.giftBar = GiftBar(engine, contents, new Vector2(0.5f, 0.355f), Vector2.Zero, new Vector2(420f, 34f));
+        tally.giftTxt = Screens.Label(engine, tally.giftBar.Transform, "Line", "", 24f, new Vector2(0.5f), new Vector2(420f, 34f));
+        return tally;
+    }
+
+    // The gift's bar: a rounded track whose pink fill the slider stretches from the left.
+    static Slider GiftBar(Engine engine, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        float round = size.Y * 0.5f;
+        var bar = Screens.Box(engine, parent, "Gift", anchor, offset, size, Track, new Vector2(0.5f));
+        bar.SceneObject.GetComponent<Image>()!.CornerRadius = round;
         var fill = engine.Interface.CreateElement("Fill", bar);
         fill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         var image = fill.SceneObject.AddComponent<Image>();
         image.Shape = ImageShape.Rounded;
-        image.CornerRadius = 17f;
+        image.CornerRadius = round;
         image.Color = Color.FromBytes(240, 120, 220);
         image.RaycastTarget = false;
-        tally.giftBar = bar.SceneObject.AddComponent<Slider>();
-        tally.giftBar.FillRect = fill;
-        tally.giftTxt = Screens.Label(engine, bar, "Line", "", 24f, new Vector2(0.5f), new Vector2(420f, 34f));
-        return tally;
+        var slider = bar.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        return slider;
     }
 
     static LostCoinsNote Lost(Engine engine, Transform panel)
@@ -191,22 +188,9 @@ internal static class RewardScreens
         return coin;
     }
 
-    static Image Disc(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
-    {
-        var rect = engine.Interface.CreateElement(name, parent);
-        rect.Set(anchor, anchor, new Vector2(0.5f), position, new Vector2(size));
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
+    static Image Disc(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color) =>
+        Hud.Shape(engine, parent, name, anchor, position, new Vector2(size), color, ImageShape.Circle).SceneObject.GetComponent<Image>()!;
 
     static Transform Element(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Vector2 pivot)
-    {
-        var rect = engine.Interface.CreateElement(name, parent);
-        rect.Set(anchor, anchor, pivot, position, size);
-        return rect.Transform;
-    }
+        Vector2 pivot) => Hud.Element(engine, parent, name, anchor, position, size, pivot);
 }

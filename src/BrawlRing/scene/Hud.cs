@@ -248,7 +248,7 @@ internal static class Hud
         Shape(engine, parent, name, anchor, position, new Vector2(size, size), color, ImageShape.Circle).Transform;
 
     // A flat shape centred on its point, letting the pointer through.
-    static RectTransform Shape(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+    internal static RectTransform Shape(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, ImageShape shape)
     {
         var rect = engine.Interface.CreateElement(name, parent);
@@ -260,7 +260,7 @@ internal static class Hud
         return rect;
     }
 
-    static Transform Element(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+    internal static Transform Element(Engine engine, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Vector2 pivot)
     {
         var rect = engine.Interface.CreateElement(name, parent);
