@@ -29,6 +29,8 @@ public sealed class ReachRing : Behaviour
     public Transform[] markers = [];
 
     float reach;
+    Transform? measuredHand;
+    Platform.Physics.Colliders.Collider? fist;
     float phase;
 
     /// <summary>The spin's reach the ring shows, in world units from the fighter's axis.</summary>
@@ -91,8 +93,13 @@ public sealed class ReachRing : Behaviour
     // any size, and the fist itself adds its own radius, which grows with strength.
     void Measure(Transform root)
     {
+        // The fist's collider is looked up again only when the hand is another one, or it is gone.
         var hand = player.character.rightHand;
-        var fist = hand?.SceneObject.GetComponent<Platform.Physics.Colliders.Collider>();
+        if (hand != measuredHand || fist == null || fist.IsDestroyed)
+        {
+            measuredHand = hand;
+            fist = hand?.SceneObject.GetComponent<Platform.Physics.Colliders.Collider>();
+        }
         float extent = fist != null ? fist.Bounds.Extents.X : 0f;
         reach = Swing * root.LocalScale.X + extent;
     }
