@@ -33,7 +33,7 @@ public static class PauseOverlay
         var shade = new Vector4(0f, 0f, 0f, 0.75f);
         float lift = captions.Count > 0 ? 90f * unit : 0f;
         // A card under the words and buttons, so a title or text of the frozen frame never shows through them.
-        list.AddRoundedRect(PanelRect(captions.Count, width, height), 30f * unit, new Vector4(0.05f, 0.07f, 0.13f, 0.94f));
+        list.AddRoundedRect(PanelRect(captions.Count, width, height), 30f * unit, new Vector4(0.05f, 0.07f, 0.13f, 0.97f));
         list.AddText(Title, ScreenRect.FromCenter(centre + new Vector2(0, 40 * unit + lift), new Vector2(width, 140 * unit)),
             120f * unit, Vector4.One, TextAnchor.MiddleCenter, shade, outlineWidth: 3f * unit);
         list.AddText(Hint, ScreenRect.FromCenter(centre - new Vector2(0, 70 * unit - lift), new Vector2(width, 60 * unit)),
