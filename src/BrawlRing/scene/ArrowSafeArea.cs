@@ -25,6 +25,7 @@ public sealed class ArrowSafeArea : Behaviour
     public TopBarFit? topBar;
 
     readonly Transform?[] fighters = new Transform?[Hud.ArrowCount];
+    readonly bool[] outOfPlay = new bool[Hud.ArrowCount];
 
     protected override void LateUpdate()
     {
@@ -35,8 +36,13 @@ public sealed class ArrowSafeArea : Behaviour
         for (int i = 0; i < arts.Length; i++)
         {
             if (!carriers[i].SceneObject.ActiveSelf) continue;
-            var box = arts[i].WorldRect;
             var art = arts[i].Transform;
+            // A fighter that walked off the floor is out without a knock-out, which alone hides its arrow: its
+            // arrow would point at it for the rest of the level.
+            bool gone = i < outOfPlay.Length && outOfPlay[i];
+            if (art.SceneObject.ActiveSelf == gone) art.SceneObject.SetActive(!gone);
+            if (gone) continue;
+            var box = arts[i].WorldRect;
             var fighter = i < fighters.Length ? fighters[i] : null;
             if (fighter == null || camera == null)
             {
@@ -55,10 +61,15 @@ public sealed class ArrowSafeArea : Behaviour
     void CollectFighters()
     {
         Array.Clear(fighters);
+        Array.Clear(outOfPlay);
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed || gm.Engine != Engine || gm.enemyManager == null) return;
         foreach (var e in gm.enemyManager.enemies)
-            if (!e.IsDestroyed && (uint)e.arrowIndex < (uint)fighters.Length) fighters[e.arrowIndex] = e.Transform;
+            if (!e.IsDestroyed && (uint)e.arrowIndex < (uint)fighters.Length)
+            {
+                fighters[e.arrowIndex] = e.Transform;
+                outOfPlay[e.arrowIndex] = e.killed;
+            }
     }
 
     /// <summary>

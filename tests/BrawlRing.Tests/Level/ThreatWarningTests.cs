@@ -84,6 +84,30 @@ public sealed class ThreatWarningTests
     }
 
     [Fact]
+    public void The_arrow_of_a_fighter_out_of_play_without_a_knock_out_is_no_longer_drawn()
+    {
+        using var level = Entered();
+        var gone = level.Enemy(3);
+        var other = level.Enemy(4);
+        Place(level, gone, new Vector3(6f, 0f, -28f));
+        Place(level, other, new Vector3(-6f, 0f, -28f));
+        level.Host.Frame();
+        var art = level.Game.ui.arrows[3].Transform.GetChild(0).SceneObject;
+        Assert.True(level.Game.ui.arrows[3].SceneObject.ActiveSelf && art.ActiveInHierarchy, "the arrow shows");
+
+        // Off the floor, behind the camera, sent to chase: its ground test puts it out without a knock-out, and the
+        // arrow keeps its last state; its art goes.
+        Place(level, gone, new Vector3(6f, 0f, -160f));
+        gone.SearchAndAttackPlayer();
+        for (int f = 0; f < 30 && !gone.killed; f++) level.Host.Frame();
+        Assert.True(gone.killed, "the ground test did not put it out");
+        level.Host.Frame();
+        Assert.True(level.Game.ui.arrows[3].SceneObject.ActiveSelf);
+        Assert.False(art.ActiveInHierarchy);
+        Assert.True(level.Game.ui.arrows[4].Transform.GetChild(0).SceneObject.ActiveInHierarchy, "the other arrow shows");
+    }
+
+    [Fact]
     public void The_ring_at_the_feet_shows_the_reach_warns_of_a_fighter_about_to_be_in_it_and_points_at_chasers()
     {
         using var level = Entered();
