@@ -87,13 +87,7 @@ public sealed class AutoplayBotTests
     [InlineData(80f, 0f, 10f)] // outside the ring, beyond the floor
     public void Gives_up_a_level_whose_last_fighter_it_cannot_reach(float x, float y, float z)
     {
-        // The authored scene's own fist: with the first level's bigger glove the walk off the floor stalls at the rim.
-        var (level, bot, _) = Play(author: gm =>
-        {
-            var body = gm.player.Transform.GetChild(0).SceneObject.GetComponent<Character>()!;
-            body.maxStrength = SceneTuning.Default.PlayerFist.MaxStrength;
-            body.handScaleIncrementFactor = SceneTuning.Default.PlayerFist.Step;
-        });
+        var (level, bot, _) = Play();
         using var _level = level;
         bot.GiveUpSeconds = 10f;
         var last = level.Roster().enemies[^1];
