@@ -342,14 +342,19 @@ public sealed class AutoplayBot : Behaviour
     }
 
     /// <summary>
-    /// Outward and round at once: straight out can run into a ledge and stay there, while the turn slides the
-    /// fighter along the ring of ledges to the next gap and off.
+    /// Out to the rim, then round along it: straight out can end against a ledge's wall and stay there (pressed
+    /// into it, the fighter does not slide), while going round with a little outward lean drops it off the floor at
+    /// the first stretch of rim between the ledges.
     /// </summary>
     static Vector3 OffTheFloor(Vector3 me)
     {
         var outward = me.LengthSquared() > 1e-4f ? Vector3.Normalize(me) : Vector3.UnitX;
-        return Vector3.Normalize(outward + 0.75f * new Vector3(-outward.Z, 0f, outward.X));
+        if (me.Length() < RimApproach) return outward;
+        return Vector3.Normalize(0.35f * outward + new Vector3(-outward.Z, 0f, outward.X));
     }
+
+    // Distance from the centre where the walk off turns along the rim, a few strides inside the floor's edge.
+    const float RimApproach = 64f;
 
     /// <summary>No computer fighter has gone down for <see cref="GiveUpSeconds"/> since the fight began.</summary>
     bool Stalled(EnemyManager roster, float now)
