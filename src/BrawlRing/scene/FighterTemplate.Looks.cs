@@ -194,7 +194,8 @@ public static partial class FighterTemplate
     // A flat fan on the floor ahead of the fighter: 70 degrees wide, 1.4 long, facing up.
     static readonly Mesh FanMesh = BuildFan(1.4f, 70f, 16);
 
-    static Mesh BuildRing(float inner, float outer, int segments)
+    /// <summary>A flat ring on the floor plane, seen from either side.</summary>
+    internal static Mesh BuildRing(float inner, float outer, int segments, string name = "Ring")
     {
         var vertices = new Vector3[segments * 2];
         var normals = new Vector3[segments * 2];
@@ -209,11 +210,11 @@ public static partial class FighterTemplate
             int j = (i + 1) % segments;
             triangles.AddRange([2 * i, 2 * j, 2 * i + 1, 2 * i + 1, 2 * j, 2 * j + 1]);
         }
-        return new Mesh(vertices, normals, TwoSided(triangles), "Ring");
+        return new Mesh(vertices, normals, TwoSided(triangles), name);
     }
 
     // Flat markers lie on the floor and are seen from either side.
-    static int[] TwoSided(List<int> triangles)
+    internal static int[] TwoSided(List<int> triangles)
     {
         int n = triangles.Count;
         for (int i = 0; i < n; i += 3) triangles.AddRange([triangles[i], triangles[i + 2], triangles[i + 1]]);

@@ -137,38 +137,14 @@ public sealed class ReachRing : Behaviour
     }
 
     // A thin ring of radius 1 and a flat arrowhead pointing along +z, both facing up and seen from either side.
-    static readonly Mesh RingMesh = BuildRing(0.9f, 1f, 64);
+    static readonly Mesh RingMesh = FighterTemplate.BuildRing(0.9f, 1f, 64, "Reach Ring");
     static readonly Mesh MarkerMesh = Flat(
         [new(-0.5f, 0f, 0f), new(0f, 0f, 0.7f), new(0.5f, 0f, 0f), new(0f, 0f, 0.25f)], [0, 1, 3, 3, 1, 2], "Chaser Marker");
-
-    static Mesh BuildRing(float inner, float outer, int segments)
-    {
-        var v = new Vector3[segments * 2];
-        var t = new List<int>(segments * 6);
-        for (int i = 0; i < segments; i++)
-        {
-            float a = MathF.Tau * i / segments;
-            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            v[2 * i] = d * inner;
-            v[2 * i + 1] = d * outer;
-            int j = (i + 1) % segments;
-            t.AddRange([2 * i, 2 * j, 2 * i + 1, 2 * i + 1, 2 * j, 2 * j + 1]);
-        }
-        return Flat(v, [.. t], "Reach Ring");
-    }
 
     static Mesh Flat(Vector3[] vertices, int[] triangles, string name)
     {
         var normals = new Vector3[vertices.Length];
         Array.Fill(normals, Vector3.UnitY);
-        var both = new int[triangles.Length * 2];
-        triangles.CopyTo(both, 0);
-        for (int i = 0; i < triangles.Length; i += 3)
-        {
-            both[triangles.Length + i] = triangles[i];
-            both[triangles.Length + i + 1] = triangles[i + 2];
-            both[triangles.Length + i + 2] = triangles[i + 1];
-        }
-        return new Mesh(vertices, normals, both, name);
+        return new Mesh(vertices, normals, FighterTemplate.TwoSided([.. triangles]), name);
     }
 }

@@ -125,20 +125,9 @@ public sealed class KeyReplayTests : IDisposable
         Assert.Contains(" m ", text);
         Assert.Contains(" r ", text);
 
-        var output = new StringWriter();
-        var oldOut = Console.Out;
-        ConsoleCapture.SetOut(output);
-        int code;
-        try
-        {
-            code = BrawlRing.Program.Main(["--replay", rec]);
-        }
-        finally
-        {
-            ConsoleCapture.SetOut(oldOut);
-        }
+        var (code, output, _) = BrawlRing.Tests.Program.InProcess.Run("--replay", rec);
         Assert.Equal(0, code);
-        Assert.Equal(live.ToJsonString(), Strip(output.ToString()).ToJsonString());
+        Assert.Equal(live.ToJsonString(), Strip(output).ToJsonString());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using BrawlRing.Tests.Level;
+using BrawlRing.Tests.Program;
 using Platform.Storage;
 
 namespace BrawlRing.Tests.Replay;
@@ -35,23 +36,7 @@ public sealed class ReplayTests : IDisposable
         return json;
     }
 
-    static (int code, string output, string error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        ConsoleCapture.SetOut(output);
-        ConsoleCapture.SetError(error);
-        try
-        {
-            return (BrawlRing.Program.Main(args), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            ConsoleCapture.SetOut(oldOut);
-            ConsoleCapture.SetError(oldError);
-        }
-    }
+    static (int code, string output, string error) Run(params string[] args) => InProcess.Run(args);
 
     [Fact]
     public void A_level_that_starts_from_a_progress_file_changed_outside_the_run_replays_from_the_record_it_found()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BrawlRing.Tests.Level;
+using BrawlRing.Tests.Program;
 using BrawlRing.Tests.Program.Robustness;
 
 namespace BrawlRing.Tests.Replay;
@@ -21,23 +22,7 @@ public sealed class UntrustedReplayTests : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
-    static (int code, string output, string error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        ConsoleCapture.SetOut(output);
-        ConsoleCapture.SetError(error);
-        try
-        {
-            return (BrawlRing.Program.Main(args), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            ConsoleCapture.SetOut(oldOut);
-            ConsoleCapture.SetError(oldError);
-        }
-    }
+    static (int code, string output, string error) Run(params string[] args) => InProcess.Run(args);
 
     /// <summary>Three seconds of the bot, recorded.</summary>
     string Good()
