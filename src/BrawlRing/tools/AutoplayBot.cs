@@ -192,7 +192,8 @@ public sealed class AutoplayBot : Behaviour
     static readonly UIManager.Screen[] EndScreens =
         [UIManager.Screen.LEVEL_COMPLETE_PANEL, UIManager.Screen.LEVEL_FAILED_PANEL];
 
-    static BaseScreen? EndPanel(UIManager ui)
+    /// <summary>The end screen now shown, if any: what a bot reads before it clicks on.</summary>
+    internal static BaseScreen? EndPanel(UIManager ui)
     {
         foreach (var s in EndScreens)
         {

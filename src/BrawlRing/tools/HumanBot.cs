@@ -287,18 +287,7 @@ public sealed class HumanBot : Behaviour
         return true;
     }
 
-    static readonly UIManager.Screen[] EndScreens =
-        [UIManager.Screen.LEVEL_COMPLETE_PANEL, UIManager.Screen.LEVEL_FAILED_PANEL];
-
-    static BaseScreen? EndPanel(UIManager ui)
-    {
-        foreach (var s in EndScreens)
-        {
-            var p = ui.FindByScreen(s);
-            if (p != null && p.SceneObject.ActiveSelf) return p;
-        }
-        return null;
-    }
+    static BaseScreen? EndPanel(UIManager ui) => AutoplayBot.EndPanel(ui);
 
     // Reads the end screen, then clicks its button.
     void ClickButton(BaseScreen panel)
