@@ -25,6 +25,7 @@ internal static class BalanceBench
         int firstSeed = 1;
         int jobs = Environment.ProcessorCount;
         string[] bots = ["human", "expert"];
+        bool each = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -46,13 +47,16 @@ internal static class BalanceBench
                     jobs = int.Parse(next, CultureInfo.InvariantCulture);
                     i++;
                     break;
+                case "--each":
+                    each = true;
+                    break;
                 case "--bot" when next is "human" or "expert":
                     bots = [next];
                     i++;
                     break;
                 default:
                     Console.Error.WriteLine(
-                        "usage: BrawlRing.Bench balance [--levels 1,2,3,5,10,15] [--seeds 20] [--first-seed 1] [--bot human|expert] [--jobs N]");
+                        "usage: BrawlRing.Bench balance [--levels 1,2,3,5,10,15] [--seeds 20] [--first-seed 1] [--bot human|expert] [--jobs N] [--each]");
                     return 2;
             }
         }
@@ -89,6 +93,11 @@ internal static class BalanceBench
             }
         });
         foreach (var f in failures) Console.Error.WriteLine("balance: " + f);
+        // One line a run on standard error, to pick out the seeds worth replaying.
+        if (each)
+            foreach (var r in results.OrderBy(r => r.Bot).ThenBy(r => r.Level).ThenBy(r => r.Seed))
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"balance: {r.Bot} level {r.Level} seed {r.Seed}: {r.EndedBy} at {r.Seconds:0.0} s, {r.Knockouts} knock-outs"));
 
         var inv = CultureInfo.InvariantCulture;
         foreach (var bot in bots)

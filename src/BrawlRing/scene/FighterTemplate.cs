@@ -156,8 +156,18 @@ public static partial class FighterTemplate
 
         if (role == FighterRole.Player)
         {
-            root.AddComponent<InputControl>();
-            root.AddComponent<Player>().reference = referenceAnimator;
+            var steering = root.AddComponent<InputControl>();
+            var player = root.AddComponent<Player>();
+            player.reference = referenceAnimator;
+            var swing = root.AddComponent<SpinSwing>();
+            swing.steering = steering;
+            swing.player = player;
+            swing.hand = limbs.HandR.SceneObject.GetComponent<Rigidbody>()!;
+            swing.shoulder = limbs.UpperArmR;
+            swing.body = rb;
+            var grip = root.AddComponent<PushFriction>();
+            grip.steering = steering;
+            grip.body = rb;
         }
 
         // Bind poses are the rest pose, taken before anything moves the limbs.
@@ -180,7 +190,7 @@ public static partial class FighterTemplate
         if (ground >= 0) engine.Physics.IgnoreLayerCollision(ReachLayer, ground);
     }
 
-    static Transform? FindDeep(Transform t, string name)
+    internal static Transform? FindDeep(Transform t, string name)
     {
         if (t.SceneObject.Name == name) return t;
         for (int i = 0; i < t.ChildCount; i++)

@@ -45,17 +45,19 @@ public static class LevelTable
         // One chaser at a time, on a slow stalk and slow to turn (easy to side-step and catch from the side), a
         // short reach and a big fist for the user. A reach at or under the root's own radius (0.36) lies inside the
         // fighter's solid body, where nothing can touch it: the fighter would never punch. 0.38 punches only
-        // nearly body to body; each band reaches further, chases faster and leaves the user a smaller fist.
+        // nearly body to body; each band reaches further, chases faster and leaves the user a smaller fist, and
+        // from level 4 two chase at once, from level 10 three. Measured with the human-like bot: about 95 % of
+        // level 1 won, two thirds of level 5, two in five from level 10 on.
         new(1, Chasers: 1, ChaseSpeed: 0.4f, ChaseTurn: 0.04f, Reach: 0.38f, EnemyFist: new(1.6f, 0.2f),
             SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.5f, 0.35f), Enemies: 10, ArenaTheme.Lagoon),
-        new(2, Chasers: 1, ChaseSpeed: 0.5f, ChaseTurn: 0.05f, Reach: 0.38f, EnemyFist: new(1.8f, 0.22f),
+        new(2, Chasers: 1, ChaseSpeed: 0.5f, ChaseTurn: 0.05f, Reach: 0.40f, EnemyFist: new(1.8f, 0.22f),
             SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.2f, 0.32f), Enemies: 10, ArenaTheme.Meadow),
-        new(4, Chasers: 1, ChaseSpeed: 0.6f, ChaseTurn: 0.065f, Reach: 0.39f, EnemyFist: new(2f, 0.25f),
-            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3f, 0.3f), Enemies: 10, ArenaTheme.Dune),
-        new(7, Chasers: 2, ChaseSpeed: 0.75f, ChaseTurn: 0.08f, Reach: 0.42f, EnemyFist: new(2.1f, 0.26f),
-            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.6f, 0.26f), Enemies: 10, ArenaTheme.Orchid),
-        new(10, Chasers: 2, ChaseSpeed: 0.9f, ChaseTurn: 0.09f, Reach: 0.45f, EnemyFist: new(2.2f, 0.28f),
-            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.3f, 0.23f), Enemies: 10, ArenaTheme.Ember),
+        new(4, Chasers: 2, ChaseSpeed: 0.9f, ChaseTurn: 0.08f, Reach: 0.65f, EnemyFist: new(2f, 0.25f),
+            SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(2.3f, 0.23f), Enemies: 10, ArenaTheme.Dune),
+        new(7, Chasers: 2, ChaseSpeed: 1f, ChaseTurn: 0.09f, Reach: 0.65f, EnemyFist: new(2.1f, 0.26f),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(2.3f, 0.23f), Enemies: 10, ArenaTheme.Orchid),
+        new(10, Chasers: 3, ChaseSpeed: 1.2f, ChaseTurn: 0.1f, Reach: 0.75f, EnemyFist: new(2.2f, 0.28f),
+            SteeringSpeed: 17f, SteeringTurn: 0.04f, PlayerFist: new(1.6f, 0.16f), Enemies: 10, ArenaTheme.Ember),
     ];
 
     /// <summary>Boss levels come every <see cref="BossEvery"/> levels after <see cref="BossAfter"/> (15, 20, …).</summary>
@@ -64,7 +66,7 @@ public static class LevelTable
 
     /// <summary>The boss: the first computer fighter, starting a size bigger than a fighter grows to by
     /// knock-outs, and with a fist that swells half as far again.</summary>
-    public static BossTuning Boss { get; } = new(Scale: 2.8f, MaxScale: 3.2f, Fist: new(3.2f, 0.4f), Name: "BOSS");
+    public static BossTuning Boss { get; } = new(Scale: 3f, MaxScale: 3.4f, Fist: new(3.6f, 0.45f), Name: "BOSS");
 
     /// <summary>The theme of a boss level, whatever its band.</summary>
     public static ArenaTheme BossTheme => ArenaTheme.Night;

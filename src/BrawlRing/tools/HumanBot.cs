@@ -403,7 +403,9 @@ public sealed class HumanBot : Behaviour
             prey = hinted;
             preyDistance = ArrowGuess;
         }
-        if (spinAt < float.MaxValue && !player.inputControl.rotating) return new Intent(spinAt, true, Vector3.Zero);
+        // Also while a spin is still going: a fighter still coming is clicked at again, and the hand waits for
+        // the spin to end before it taps.
+        if (spinAt < float.MaxValue) return new Intent(spinAt, true, Vector3.Zero);
         if (waitFor && away == Vector3.Zero && me.Length() < RimRadius) return new Intent(acted, false, Vector3.Zero);
 
         float growth = player.character.maxStrength > 0f ? player.character.strength / player.character.maxStrength : 1f;
@@ -478,6 +480,7 @@ public sealed class HumanBot : Behaviour
                 Down(Round(pointer));
                 return;
             }
+            else if (player.inputControl.rotating) return;
             spinDue = false;
             return;
         }
