@@ -6,8 +6,8 @@ namespace BrawlRing;
 
 /// <summary>
 /// The floor's grip on the user's fighter while a hand's push carries it. The push sets it going at 50 units a
-/// second and leaves the body alone for a second; with nothing slowing it, the shove carried the fighter some forty
-/// units, from the middle of the floor off its edge. With this grip it slides about ten. Only the ground speed is
+/// second and leaves the body alone for a second; with nothing slowing it, the shove carried the fighter twenty to
+/// forty units, often from mid-floor off its edge. With this grip it slides under fifteen. Only the ground speed is
 /// slowed, and only during a push: steering and falls are as they were.
 /// </summary>
 public sealed class PushFriction : Behaviour

@@ -68,7 +68,7 @@ public sealed class SpinAndPushTests
         Assert.False(player.inputControl.pushed);
         Assert.False(player.lost);
         float slid = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(player.Transform.Position.X, player.Transform.Position.Z));
-        // Fifty units a second for a second went forty units before: from here, past the floor's edge at 70.
+        // Fifty units a second for a second went nineteen units from a standstill here, and up to forty in play.
         Assert.InRange(slid, 5f, 15f);
     }
 }
