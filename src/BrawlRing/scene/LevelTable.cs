@@ -46,8 +46,8 @@ public static class LevelTable
         // short reach and a big fist for the user. A reach at or under the root's own radius (0.36) lies inside the
         // fighter's solid body, where nothing can touch it: the fighter would never punch. 0.38 punches only
         // nearly body to body; each band reaches further, chases faster and leaves the user a smaller fist, and
-        // from level 4 two chase at once, from level 10 three. Measured with the human-like bot: about 95 % of
-        // level 1 won, two thirds of level 5, two in five from level 10 on.
+        // from level 4 two chase at once, from level 10 three. Measured with the human-like bot over 60 seeds:
+        // nearly all of level 1 won, three in five of level 5, under a third from level 10 on.
         new(1, Chasers: 1, ChaseSpeed: 0.4f, ChaseTurn: 0.04f, Reach: 0.38f, EnemyFist: new(1.6f, 0.2f),
             SteeringSpeed: 16f, SteeringTurn: 0.04f, PlayerFist: new(3.5f, 0.35f), Enemies: 10, ArenaTheme.Lagoon),
         new(2, Chasers: 1, ChaseSpeed: 0.5f, ChaseTurn: 0.05f, Reach: 0.40f, EnemyFist: new(1.8f, 0.22f),
@@ -65,7 +65,7 @@ public static class LevelTable
     public const int BossAfter = 10;
 
     /// <summary>The boss: the first computer fighter, starting a size bigger than a fighter grows to by
-    /// knock-outs, and with a fist that swells half as far again.</summary>
+    /// knock-outs, and with a fist that swells well past the band's (3.6 against 2.2 from level 10).</summary>
     public static BossTuning Boss { get; } = new(Scale: 3f, MaxScale: 3.4f, Fist: new(3.6f, 0.45f), Name: "BOSS");
 
     /// <summary>The theme of a boss level, whatever its band.</summary>
